@@ -1,0 +1,1 @@
+namespace Quelvo.Content; internal static class ContentAssembly { }

@@ -1,0 +1,36 @@
+namespace Quelvo.Engine;
+
+/// <summary>Plays clips through the mixer: clip, volume, pitch, loop, play, stop, play once.</summary>
+public sealed class AudioSource : Component
+{
+    internal AudioMixer.Voice? MainVoice;
+
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool Mute { get; set; }
+
+    public bool IsPlaying => MainVoice is { Finished: false };
+
+    public void Play()
+    {
+        Stop();
+        if (Clip is null) return;
+        MainVoice = AudioMixer.Start(this, Clip, 1f, Loop, true);
+    }
+
+    public void Stop()
+    {
+        if (MainVoice is not null) { MainVoice.Finished = true; MainVoice = null; }
+    }
+
+    /// <summary>Plays a clip once over whatever else this source plays.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null) return;
+        AudioMixer.Start(this, clip, volumeScale, false, false);
+    }
+
+    protected override void OnDestroyed() => AudioMixer.StopAll(this);
+}

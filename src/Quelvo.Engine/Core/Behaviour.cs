@@ -1,0 +1,90 @@
+using System.Collections;
+
+namespace Quelvo.Engine;
+
+/// <summary>
+/// A component the engine calls: Awake at creation, Start before its first frame, Update every frame,
+/// LateUpdate after every Update, OnEnable/OnDisable when it becomes (in)active, and the application
+/// pause/quit calls. The order between behaviours is the order in which they were created.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool Registered;
+    internal bool WasActive;
+    internal long Order;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshActive();
+        }
+    }
+
+    /// <summary>Enabled and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Engine-side message dispatch by name (button messages, native message bridge).</summary>
+    public virtual bool ReceiveMessage(string message, string? argument) => false;
+
+    internal override void OnAttached()
+    {
+        Scene.Register(this);
+        if (GameObject.ActiveInHierarchy) RefreshActive();
+    }
+
+    internal override void OnHierarchyActiveChanged(bool active) => RefreshActive();
+
+    internal void RefreshActive()
+    {
+        bool now = IsActiveAndEnabled;
+        if (now && !Awoken)
+        {
+            Awoken = true;
+            Awake();
+            now = IsActiveAndEnabled;
+        }
+        if (now == WasActive) return;
+        WasActive = now;
+        if (now) OnEnable();
+        else
+        {
+            Routines.StopAll(this);
+            OnDisable();
+        }
+    }
+
+    internal override void DestroyComponent()
+    {
+        if (IsDestroyed) return;
+        if (WasActive) { WasActive = false; Routines.StopAll(this); OnDisable(); }
+        base.DestroyComponent();
+        Scene.Unregister(this);
+    }
+
+    internal void DestroyedWithObject()
+    {
+        if (WasActive) { WasActive = false; Routines.StopAll(this); OnDisable(); }
+        NotifyDestroyed();
+        Scene.Unregister(this);
+    }
+
+    public Routine StartCoroutine(IEnumerator routine) => Routines.Start(this, routine);
+    public void StopCoroutine(Routine? routine) => Routines.Stop(routine);
+    public void StopAllCoroutines() => Routines.StopAll(this);
+}

@@ -1,0 +1,198 @@
+namespace Quelvo.Engine;
+
+/// <summary>
+/// The one scene: its root objects and its behaviours, and the frame step that calls them.
+/// A frame is: input snapshot (by the backend), Start for new behaviours, Update in creation
+/// order, routines, LateUpdate, end-of-frame routines.
+/// </summary>
+public static class Scene
+{
+    private static readonly List<GameObject> Roots = new(256);
+    private static readonly List<Behaviour> Behaviours = new(256);
+    private static readonly List<Behaviour> Pending = new(64);
+    private static readonly List<Behaviour> Dead = new(64);
+    private static long _nextOrder;
+    private static bool _stepping;
+
+    public static IReadOnlyList<GameObject> RootObjects => Roots;
+    public static IReadOnlyList<Behaviour> AllBehaviours => Behaviours;
+
+    /// <summary>Raised after every frame step, for hosts (e.g. the settings store's flush).</summary>
+    public static event Action? FrameEnded;
+
+    /// <summary>Empties the scene and resets the clock and routines (tests and scene loads).</summary>
+    public static void Clear()
+    {
+        for (int i = Roots.Count - 1; i >= 0; i--)
+            if (i < Roots.Count) Object.Destroy(Roots[i]);
+        Roots.Clear();
+        Behaviours.Clear();
+        Pending.Clear();
+        Dead.Clear();
+        Routines.Clear();
+        Time.Reset();
+        Pools.Clear();
+        Camera.Main = null;
+        MeshRenderer.ClearAll();
+        Input.Reset();
+        FrameEnded = null;
+    }
+
+    internal static void AddRoot(GameObject go)
+    {
+        if (!Roots.Contains(go)) Roots.Add(go);
+    }
+
+    internal static void RemoveRoot(GameObject go) => Roots.Remove(go);
+
+    internal static void Register(Behaviour b)
+    {
+        if (b.Registered) return;
+        b.Registered = true;
+        b.Order = _nextOrder++;
+        if (_stepping) Pending.Add(b);
+        else Behaviours.Add(b);
+    }
+
+    internal static void Unregister(Behaviour b)
+    {
+        if (!b.Registered) return;
+        b.Registered = false;
+        if (_stepping) Dead.Add(b);
+        else { Behaviours.Remove(b); Pending.Remove(b); }
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public static void Step(float dt)
+    {
+        Time.Advance(dt);
+        _stepping = true;
+        try
+        {
+            FlushPending();
+            for (int i = 0; i < Behaviours.Count; i++)
+            {
+                var b = Behaviours[i];
+                if (!b.Registered || !b.IsActiveAndEnabled) continue;
+                if (!b.Started) { b.Started = true; Safe(b, 0); if (!b.Registered || !b.IsActiveAndEnabled) continue; }
+                Safe(b, 1);
+            }
+            FlushPending();
+            Routines.RunFrame();
+            for (int i = 0; i < Behaviours.Count; i++)
+            {
+                var b = Behaviours[i];
+                if (b.Registered && b.Started && b.IsActiveAndEnabled) Safe(b, 2);
+            }
+            Routines.RunEndOfFrame();
+            FlushPending();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+        FrameEnded?.Invoke();
+    }
+
+    private static void FlushPending()
+    {
+        if (Dead.Count > 0)
+        {
+            for (int i = 0; i < Dead.Count; i++) { Behaviours.Remove(Dead[i]); Pending.Remove(Dead[i]); }
+            Dead.Clear();
+        }
+        if (Pending.Count > 0)
+        {
+            Behaviours.AddRange(Pending);
+            Pending.Clear();
+        }
+    }
+
+    // Gameplay code should never throw; when it does, the frame goes on and the log says where.
+    private static void Safe(Behaviour b, int call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case 0: b.Start(); break;
+                case 1: b.Update(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name} on '{b.Name}' failed: {e}");
+        }
+    }
+
+    public static void ApplicationPause(bool paused)
+    {
+        for (int i = 0; i < Behaviours.Count; i++)
+        {
+            var b = Behaviours[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.OnApplicationPause(paused); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnApplicationPause failed: {e}"); }
+        }
+    }
+
+    public static void ApplicationQuit()
+    {
+        for (int i = 0; i < Behaviours.Count; i++)
+        {
+            var b = Behaviours[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.OnApplicationQuit(); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnApplicationQuit failed: {e}"); }
+        }
+    }
+
+    public static GameObject? FindObject(string name)
+    {
+        for (int i = 0; i < Roots.Count; i++)
+        {
+            var r = Roots[i];
+            if (!r.ActiveInHierarchy) continue;
+            if (r.Name == name) return r;
+            var t = FindActive(r.Transform, name);
+            if (t is not null) return t.GameObject;
+        }
+        return null;
+    }
+
+    private static Transform? FindActive(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            if (c.Name == name) return c;
+            var d = FindActive(c, name);
+            if (d is not null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>First active behaviour of a type anywhere in the scene.</summary>
+    public static T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < Behaviours.Count; i++)
+            if (Behaviours[i] is T t && Behaviours[i].IsActiveAndEnabled) return t;
+        for (int i = 0; i < Pending.Count; i++)
+            if (Pending[i] is T t && Pending[i].IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    /// <summary>The native message bridge: calls a named operation on a named scene object.</summary>
+    public static bool SendMessage(string objectName, string operation, string? argument)
+    {
+        var go = FindObject(objectName);
+        if (go is null)
+        {
+            Log.Error($"message {operation} for missing object {objectName}");
+            return false;
+        }
+        return go.SendMessage(operation, argument);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Quelvo.Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    private static readonly List<MeshRenderer> AllRenderers = new(1024);
+    private int _index = -1;
+    private Material? _material;
+    private bool _ownsMaterial;
+
+    public Mesh? Mesh { get; set; }
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The shared material; writing <see cref="Material"/> makes an own copy first.</summary>
+    public Material? SharedMaterial
+    {
+        get => _material;
+        set { _material = value; _ownsMaterial = false; }
+    }
+
+    /// <summary>This renderer's own material (copied from the shared one on first use), like a per-object instance.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (_material is not null && !_ownsMaterial) { _material = _material.Clone(); _ownsMaterial = true; }
+            return _material;
+        }
+        set { _material = value; _ownsMaterial = true; }
+    }
+
+    public static IReadOnlyList<MeshRenderer> All => AllRenderers;
+
+    /// <summary>Visible to the renderer: enabled, alive and its object active.</summary>
+    public bool IsVisible => Enabled && Mesh is not null && _material is not null && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    public Bounds WorldBounds
+    {
+        get
+        {
+            if (Mesh is null) return new Bounds(Transform.Position, Transform.Position);
+            var m = Transform.LocalToWorld;
+            return Mesh.Bounds.Transformed(m);
+        }
+    }
+
+    internal override void OnAttached()
+    {
+        _index = AllRenderers.Count;
+        AllRenderers.Add(this);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_index < 0) return;
+        // Swap-remove keeps removal O(1).
+        int last = AllRenderers.Count - 1;
+        if (_index <= last && AllRenderers[_index] == this)
+        {
+            AllRenderers[_index] = AllRenderers[last];
+            AllRenderers[_index]._index = _index;
+            AllRenderers.RemoveAt(last);
+        }
+        _index = -1;
+    }
+
+    internal static void ClearAll() => AllRenderers.Clear();
+
+    public static MeshRenderer Add(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>Counts of renderers for diagnostics.</summary>
+    public static int CountVisible()
+    {
+        int n = 0;
+        for (int i = 0; i < AllRenderers.Count; i++) if (AllRenderers[i].IsVisible) n++;
+        return n;
+    }
+
+    public Vector3 Center => WorldBounds.Center;
+}

@@ -1,0 +1,1 @@
+namespace Quelvo.Game; internal static class GameAssembly { }
