@@ -1,0 +1,123 @@
+using System.Collections;
+using Quelvo.Engine;
+using Xunit;
+
+namespace Quelvo.Tests.Engine;
+
+public class FrameLoopTests
+{
+    public FrameLoopTests() => Scene.Clear();
+
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Calls;
+        public readonly string Tag_;
+        public Recorder(List<string> calls, string tag) { Calls = calls; Tag_ = tag; }
+        public override void Awake() => Calls.Add(Tag_ + ".Awake");
+        public override void Start() => Calls.Add(Tag_ + ".Start");
+        public override void Update() => Calls.Add(Tag_ + ".Update");
+        public override void LateUpdate() => Calls.Add(Tag_ + ".Late");
+        public override void OnApplicationPause(bool paused) => Calls.Add(Tag_ + ".Pause" + paused);
+        public override void OnApplicationQuit() => Calls.Add(Tag_ + ".Quit");
+    }
+
+    [Fact]
+    public void BehavioursRunInCreationOrder()
+    {
+        var calls = new List<string>();
+        new GameObject("a").AddComponent(new Recorder(calls, "a"));
+        new GameObject("b").AddComponent(new Recorder(calls, "b"));
+        Scene.Step(1 / 60f);
+        Scene.ApplicationPause(true);
+        Scene.ApplicationQuit();
+        Assert.Equal(new[] { "a.Awake", "b.Awake", "a.Start", "a.Update", "b.Start", "b.Update", "a.Late", "b.Late",
+            "a.PauseTrue", "b.PauseTrue", "a.Quit", "b.Quit" }, calls);
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public readonly List<string> Log_ = new();
+        public IEnumerator WaitSeconds(float s)
+        {
+            yield return new WaitForSeconds(s);
+            Log_.Add($"resumed at frame {Time.FrameCount} t={Time.TimeSinceLevelLoad:0.000}");
+        }
+
+        public IEnumerator WaitEnd(Recorder other)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            Log_.Add("end after " + other.Calls[^1]);
+        }
+    }
+
+    [Fact]
+    public void WaitForSecondsResumesInTheFirstFrameWhoseTimePassesIt()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        Scene.Step(0.1f);
+        w.StartCoroutine(w.WaitSeconds(0.25f));
+        Scene.Step(0.1f); // t=0.2
+        Scene.Step(0.1f); // t=0.3
+        Assert.Empty(w.Log_);
+        Scene.Step(0.1f); // t=0.4 passes 0.1+0.25
+        Assert.Equal("resumed at frame 4 t=0.400", Assert.Single(w.Log_));
+    }
+
+    [Fact]
+    public void WaitForEndOfFrameResumesAfterEveryFrameStep()
+    {
+        var calls = new List<string>();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var r = new GameObject("r").AddComponent(new Recorder(calls, "r"));
+        w.StartCoroutine(w.WaitEnd(r));
+        Scene.Step(1 / 60f);
+        Assert.Equal("end after r.Late", Assert.Single(w.Log_));
+    }
+
+    [Fact]
+    public void DisablingABehaviourStopsItsRoutines()
+    {
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.WaitSeconds(0.05f));
+        w.GameObject.SetActive(false);
+        w.GameObject.SetActive(true);
+        Scene.Step(0.1f);
+        Scene.Step(0.1f);
+        Assert.Empty(w.Log_);
+    }
+
+    [Fact]
+    public void AFailingBehaviourIsLoggedAndTheFrameGoesOn()
+    {
+        var calls = new List<string>();
+        new GameObject("bad").AddComponent<Thrower>();
+        new GameObject("good").AddComponent(new Recorder(calls, "g"));
+        using var cap = Log.Capture();
+        Scene.Step(1 / 60f);
+        Assert.Contains("g.Update", calls);
+        Assert.True(cap.Contains("Thrower"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void TheRandomSourceRepeatsWithASeedAndStaysInRange()
+    {
+        Rand.Seed(42);
+        var first = new int[50];
+        for (int i = 0; i < first.Length; i++) first[i] = Rand.Range(0, 7);
+        Rand.Seed(42);
+        for (int i = 0; i < first.Length; i++) Assert.Equal(first[i], Rand.Range(0, 7));
+        for (int i = 0; i < 10000; i++)
+        {
+            int n = Rand.Range(-3, 3);
+            Assert.InRange(n, -3, 2);
+            float f = Rand.Value;
+            Assert.True(f >= 0 && f < 1);
+        }
+        Assert.Equal(5, Rand.Range(5, 5));
+    }
+}
