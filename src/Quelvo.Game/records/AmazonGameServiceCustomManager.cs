@@ -10,7 +10,7 @@ public class AmazonGameServiceCustomManager : Behaviour
     public bool DoAmazonGamerServices = true;
     public bool GameServicesAvailable;
 
-    protected override void Awake() => Instance = this;
+    public override void Awake() => Instance = this;
 
     protected override void OnDestroyed()
     {

@@ -7,7 +7,7 @@ public class PlayerManager : Behaviour
 {
     public static PlayerManager? Instance;
 
-    protected override void Awake() => Instance = this;
+    public override void Awake() => Instance = this;
 
     protected override void OnDestroyed()
     {

@@ -28,7 +28,7 @@ public partial class RecordManager : Behaviour
     /// <summary>The objective definitions text; when not assigned in the scene it is loaded from <see cref="ObjectivesResourcePath"/>.</summary>
     public string? StringsFile;
 
-    protected override void Awake()
+    public override void Awake()
     {
         Instance = this;
         SaveDataPath = ResolveSaveDataPath();
