@@ -2,22 +2,74 @@ using Quelvo.Engine;
 
 namespace Quelvo.Game;
 
-/// <summary>The game's adapter to the leaderboard and achievement service.</summary>
+/// <summary>
+/// The game's adapter to the leaderboard and achievement service: best results go to the three
+/// boards, objective progress to the achievements. It does nothing while switched off or while the
+/// service is not ready; nothing is queued for later.
+/// </summary>
 public class AmazonGameServiceCustomManager : Behaviour
 {
+    public const string HighScoresBoard = "QV_HIGHSCORES";
+    public const string MostCoinsBoard = "QV_MOSTCOINS";
+    public const string FarthestDistanceBoard = "QV_FARTHESTDISTANCE";
+
     public static AmazonGameServiceCustomManager? Instance;
 
+    /// <summary>Scene setting: use the service at all.</summary>
     public bool DoAmazonGamerServices = true;
+    /// <summary>True after the service reported ready, false after it reported not ready.</summary>
     public bool GameServicesAvailable;
+
+    /// <summary>The service behind the adapter; the local one unless the scene gives another.</summary>
+    public ILeaderboardService Service = new LocalLeaderboardService();
+
+    private ILeaderboardService? _subscribed;
 
     public override void Awake() => Instance = this;
 
+    public override void Start()
+    {
+        if (!DoAmazonGamerServices) return;
+        _subscribed = Service;
+        Service.ServiceReady += OnServiceReady;
+        Service.ServiceNotReady += OnServiceNotReady;
+        Service.Init(false);
+    }
+
     protected override void OnDestroyed()
     {
+        if (_subscribed is not null)
+        {
+            _subscribed.ServiceReady -= OnServiceReady;
+            _subscribed.ServiceNotReady -= OnServiceNotReady;
+            _subscribed = null;
+        }
         if (Instance == this) Instance = null;
     }
 
-    public void UpdateStats(int score, int coin, int distance) { }
+    private void OnServiceReady()
+    {
+        Log.Line("serviceReadyEvent");
+        GameServicesAvailable = true;
+    }
 
-    public void UpdateAchievementProgress(string achievementId, float progress) { }
+    private void OnServiceNotReady(string reason)
+    {
+        Log.Line("serviceNotReadyEvent: " + reason);
+        GameServicesAvailable = false;
+    }
+
+    public void UpdateStats(int score, int coin, int distance)
+    {
+        if (!DoAmazonGamerServices || !GameServicesAvailable) return;
+        if (score >= 1) Service.SubmitScore(HighScoresBoard, score);
+        if (coin >= 1) Service.SubmitScore(MostCoinsBoard, coin);
+        if (distance >= 1) Service.SubmitScore(FarthestDistanceBoard, distance);
+    }
+
+    public void UpdateAchievementProgress(string achievementId, float progress)
+    {
+        if (!DoAmazonGamerServices || !(progress > 0) || !GameServicesAvailable) return;
+        Service.ReportAchievementProgress(achievementId, progress);
+    }
 }
