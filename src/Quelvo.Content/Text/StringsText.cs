@@ -1,0 +1,198 @@
+using Quelvo.Engine;
+
+namespace Quelvo.Content;
+
+/// <summary>
+/// The strings file: every player-facing text looked up by key. One entry a line,
+/// "Key" = "Text"; — texts cannot hold double quotes, semicolons or equals signs.
+/// Lines without exactly one "=" are comments.
+/// </summary>
+public static class StringsText
+{
+    public const string ResourcePath = "Text/Strings";
+
+    public static void Register() => Resources.RegisterText(ResourcePath, Text);
+
+    public const string Text = """
+        // ---- Common buttons ----
+        "Ok" = "OK";
+        "Yes" = "Yes";
+        "No" = "No";
+
+        // ---- Pause menu ----
+        "ExitGameTitle" = "Leave this run?";
+        "ExitGameDescription" = "The beasts will wait. Your score and coins so far will be lost if you head back to the main menu.";
+        "ExitGameCancelButton" = "Keep running";
+        "ExitGameActionButton" = "Main menu";
+        "NewGameTitle" = "Start over?";
+        "NewGameDescription" = "This run ends here and a fresh one begins. Your score and coins so far will be lost.";
+        "NewGameCancelButton" = "Keep running";
+        "NewGameActionButton" = "New run";
+
+        // ---- Options ----
+        "bindSns" = "Link Weibo account";
+        "unBindSns" = "Unlink Weibo account";
+
+        // ---- End of run ----
+        "MoreTheNational" = "You outran";
+        "ThePlayer" = "of all players";
+
+        // Death captions, picked at random for the end screen (see the death illustration list).
+        "fall1" = "Watch your step. The ground does not go on forever.";
+        "fall2" = "Down, down, down. The gap was wider than it looked.";
+        "fall3" = "Gravity always catches up in the end.";
+        "tree1" = "Roots trip the careless. Jump next time!";
+        "tree2" = "That trunk did not move. You did not jump.";
+        "tree3" = "Timber! Oh wait, that was you.";
+        "slide1" = "Some branches are meant to be slid under.";
+        "slide2" = "Duck! A little late for that now.";
+        "slide3" = "Head first into the canopy.";
+        "ledge1" = "The ledge was narrow. Lean with it next time.";
+        "ledge2" = "Tilt to stay on the narrow paths.";
+        "ledge3" = "One step too far to the side.";
+        "burnt1" = "The flame towers burn hot. Slide beneath them.";
+        "burnt2" = "Well done. A bit too well done.";
+        "burnt3" = "Fire: one, runner: nothing.";
+        "eaten1" = "The beasts finally caught their dinner.";
+        "eaten2" = "Stumble twice and the pack closes in.";
+        "eaten3" = "They were hungry. You were slow.";
+        "tangle1" = "Tangled up in the vines.";
+        "tangle2" = "The jungle does not let go easily.";
+        "tangle3" = "Caught in a knot of roots and creepers.";
+        "sceneryTree1" = "You turned. The tree did not.";
+        "sceneryTree2" = "Turn before the corner, not into it.";
+        "sceneryTree3" = "The old forest stands where it always stood.";
+        "sceneryRock1" = "Rocks are harder than runners.";
+        "sceneryRock2" = "Turn sooner. The cliffs do not move aside.";
+        "sceneryRock3" = "A face full of stone.";
+        "unknown1" = "The run is over. The beasts are still out there.";
+        "unknown2" = "Catch your breath and run again.";
+        "unknown3" = "Every run ends. Make the next one longer.";
+
+        // ---- Upgrade store: buttons and prices ----
+        "StoreItemUnlock" = "Unlock";
+        "StoreItemSingleUse" = "Buy";
+        "StoreItemUpgrade" = "Upgrade";
+        "StoreItemDisableAds" = "Remove ads";
+        "StoreItemDownload" = "Download";
+        "StoreItemCurrentlyActive" = "Selected";
+        "StoreItemActivate" = "Select";
+        "StoreItemAdsDisabled" = "Ads removed";
+        "StoreItemFullyUpgraded" = "Maxed out";
+        "StoreItemDisable" = "Turn off";
+        "StoreItemEnable" = "Turn on";
+        "StoreItemNotEnoughCoinsTitle" = "Not enough coins";
+        "StoreItemNotEnoughCoinsText" = "You need more coins for that. Get more coins now?";
+        "StoreItemDescriptionUnknown" = "Coming soon.";
+
+        // ---- Upgrade store: single-use items ----
+        "StoreItemAngelWingsDescription" = "Resurrection wings: when you fall or crash, they carry you back onto the path once.";
+        "StoreItemHeadStartDescription" = "Head start: burst 1,000 m down the path at the start of a run.";
+        "StoreItemHeadStartMegaDescription" = "Mega head start: burst 2,500 m down the path at the start of a run.";
+        "StoreItemPermaWingsDescription" = "Guardian wings: protection that recharges itself, run after run.";
+        "StoreItemResurrectionWingsPopupTitle" = "Resurrection wings";
+        "StoreItemResurrectionWingsPopupText" = "When you fall or crash, your wings lift you back onto the path. They are used up automatically.";
+        "StoreItemPermaWingsPopupTitle" = "Guardian wings";
+        "StoreItemPermaWingsPopupText" = "Your guardian wings save you from one fall or crash, then recharge while you run. Offer them at the start of a run.";
+        "StoreItemHeadStartPopupTitle" = "Head start";
+        "StoreItemHeadStartPopupText" = "Tap the head start button in the first seconds of a run to rocket ahead.";
+        "StoreItemHeadStartMegaPopupTitle" = "Mega head start";
+        "StoreItemHeadStartMegaPopupText" = "Tap the mega head start button in the first seconds of a run to rocket far ahead.";
+
+        // ---- Upgrade store: power-ups (level 6 is on, 7 is switched off) ----
+        "StoreItemMagnetLevel0" = "Coin magnet: pulls every coin nearby to you. Upgrade to make it last longer.";
+        "StoreItemMagnetLevel1" = "Coin magnet, level 1. Upgrade to make it last longer.";
+        "StoreItemMagnetLevel2" = "Coin magnet, level 2. Upgrade to make it last longer.";
+        "StoreItemMagnetLevel3" = "Coin magnet, level 3. Upgrade to make it last longer.";
+        "StoreItemMagnetLevel4" = "Coin magnet, level 4. Upgrade to make it last longer.";
+        "StoreItemMagnetLevel5" = "Coin magnet, fully upgraded. Lasts as long as it ever will.";
+        "StoreItemMagnetLevel6" = "Coin magnet is on. Turn it off to leave it out of your runs.";
+        "StoreItemMagnetLevel7" = "Coin magnet is off. Turn it back on at any time.";
+        "StoreItemInvincibilityLevel0" = "Invincibility: nothing on the path can hurt you for a while. Upgrade to make it last longer.";
+        "StoreItemInvincibilityLevel1" = "Invincibility, level 1. Upgrade to make it last longer.";
+        "StoreItemInvincibilityLevel2" = "Invincibility, level 2. Upgrade to make it last longer.";
+        "StoreItemInvincibilityLevel3" = "Invincibility, level 3. Upgrade to make it last longer.";
+        "StoreItemInvincibilityLevel4" = "Invincibility, level 4. Upgrade to make it last longer.";
+        "StoreItemInvincibilityLevel5" = "Invincibility, fully upgraded. Untouchable for as long as it gets.";
+        "StoreItemInvincibilityLevel6" = "Invincibility is on. Turn it off to leave it out of your runs.";
+        "StoreItemInvincibilityLevel7" = "Invincibility is off. Turn it back on at any time.";
+        "StoreItemCoinBonusLevel0" = "Coin bonus: a shower of coins when you grab it. Upgrade for a bigger shower.";
+        "StoreItemCoinBonusLevel1" = "Coin bonus, level 1. Upgrade for a bigger shower.";
+        "StoreItemCoinBonusLevel2" = "Coin bonus, level 2. Upgrade for a bigger shower.";
+        "StoreItemCoinBonusLevel3" = "Coin bonus, level 3. Upgrade for a bigger shower.";
+        "StoreItemCoinBonusLevel4" = "Coin bonus, level 4. Upgrade for a bigger shower.";
+        "StoreItemCoinBonusLevel5" = "Coin bonus, fully upgraded. It rains gold.";
+        "StoreItemCoinBonusLevel6" = "Coin bonus is on. Turn it off to leave it out of your runs.";
+        "StoreItemCoinBonusLevel7" = "Coin bonus is off. Turn it back on at any time.";
+        "StoreItemCoinValueLevel0" = "Coin value: coins along the path are worth more. Upgrade to raise their worth.";
+        "StoreItemCoinValueLevel1" = "Coin value, level 1. Upgrade to raise their worth.";
+        "StoreItemCoinValueLevel2" = "Coin value, level 2. Upgrade to raise their worth.";
+        "StoreItemCoinValueLevel3" = "Coin value, level 3. Upgrade to raise their worth.";
+        "StoreItemCoinValueLevel4" = "Coin value, level 4. One more upgrade to go.";
+        "StoreItemCoinValueLevel5" = "Coin value, fully upgraded. Every coin counts for more.";
+        "StoreItemBoostLevel0" = "Speed boost: a rush of speed that carries you safely along. Upgrade to make it last longer.";
+        "StoreItemBoostLevel1" = "Speed boost, level 1. Upgrade to make it last longer.";
+        "StoreItemBoostLevel2" = "Speed boost, level 2. Upgrade to make it last longer.";
+        "StoreItemBoostLevel3" = "Speed boost, level 3. Upgrade to make it last longer.";
+        "StoreItemBoostLevel4" = "Speed boost, level 4. Upgrade to make it last longer.";
+        "StoreItemBoostLevel5" = "Speed boost, fully upgraded. Hold on tight.";
+        "StoreItemBoostLevel6" = "Speed boost is on. Turn it off to leave it out of your runs.";
+        "StoreItemBoostLevel7" = "Speed boost is off. Turn it back on at any time.";
+
+        // ---- Upgrade store: characters (0 = not owned, 1 = owned) ----
+        "StoreItemPlayerGuyLevel0" = "The Explorer: first on every trail.";
+        "StoreItemPlayerGuyLevel1" = "The Explorer: first on every trail.";
+        "StoreItemPlayerGirlLevel0" = "The Scout: quick feet and quicker wits. Unlock her to run as her.";
+        "StoreItemPlayerGirlLevel1" = "The Scout: quick feet and quicker wits.";
+        "StoreItemPlayerBigBLevel0" = "The Brawler: big, loud and surprisingly fast. Unlock him to run as him.";
+        "StoreItemPlayerBigBLevel1" = "The Brawler: big, loud and surprisingly fast.";
+        "StoreItemPlayerChinaLevel0" = "The Acrobat: light as a leaf on the wind. Unlock her to run as her.";
+        "StoreItemPlayerChinaLevel1" = "The Acrobat: light as a leaf on the wind.";
+        "StoreItemPlayerIndiLevel0" = "The Treasure Hunter: knows every temple by heart. Unlock him to run as him.";
+        "StoreItemPlayerIndiLevel1" = "The Treasure Hunter: knows every temple by heart.";
+        "StoreItemPlayerConquistadorLevel0" = "The Conqueror: armour, helmet and no fear at all. Unlock him to run as him.";
+        "StoreItemPlayerConquistadorLevel1" = "The Conqueror: armour, helmet and no fear at all.";
+        "StoreItemPlayerFootballLevel0" = "The Striker: ran from defenders, now runs from beasts. Unlock him to run as him.";
+        "StoreItemPlayerFootballLevel1" = "The Striker: ran from defenders, now runs from beasts.";
+
+        // ---- Upgrade store: wallpapers and the ad switch ----
+        "StoreItemWallpaperALevel0" = "Wallpaper: the temple at dawn. Unlock it to download it.";
+        "StoreItemWallpaperALevel1" = "Wallpaper: the temple at dawn. Tap to download it again.";
+        "StoreItemWallpaperBLevel0" = "Wallpaper: the chase through the canopy. Unlock it to download it.";
+        "StoreItemWallpaperBLevel1" = "Wallpaper: the chase through the canopy. Tap to download it again.";
+        "StoreItemWallpaperCLevel0" = "Wallpaper: the flame towers. Unlock it to download it.";
+        "StoreItemWallpaperCLevel1" = "Wallpaper: the flame towers. Tap to download it again.";
+        "StoreItemWallpaperDLevel0" = "Wallpaper: the cliff road. Unlock it to download it.";
+        "StoreItemWallpaperDLevel1" = "Wallpaper: the cliff road. Tap to download it again.";
+        "StoreItemWallpaperELevel0" = "Wallpaper: the beasts. Coming soon.";
+        "StoreItemWallpaperELevel1" = "Wallpaper: the beasts. Coming soon.";
+        "StoreItemWallpaperAURLAndroid" = "https://quelvo.corvane.com/wallpapers/temple-dawn.png";
+        "StoreItemWallpaperBURLAndroid" = "https://quelvo.corvane.com/wallpapers/canopy-chase.png";
+        "StoreItemWallpaperCURLAndroid" = "https://quelvo.corvane.com/wallpapers/flame-towers.png";
+        "StoreItemWallpaperDURLAndroid" = "https://quelvo.corvane.com/wallpapers/cliff-road.png";
+        "DownloadWallpaper" = "Downloading your wallpaper...";
+        "StoreItemWallpaperSavedTitle" = "Wallpaper saved";
+        "StoreItemWallpaperSavedDescription" = "Your new wallpaper is in your pictures.";
+        "saveFail" = "The wallpaper was downloaded but could not be saved to your pictures.";
+        "StoreItemDownloadContentFailedTitle" = "Download failed";
+        "StoreItemDownloadContentFailedDescription" = "The wallpaper could not be downloaded. Check your connection and tap it again.";
+        "StoreItemDisableAdsLevel0" = "Remove the ads between runs for good.";
+        "StoreItemDisableAdsLevel1" = "Ads are removed. Thanks for your support!";
+
+        // ---- Coin packs ----
+        "priceFormat" = "${0}";
+        "purchaseSuccess" = "Coins added. Happy running!";
+        "chargeSuccess" = "Free coins added. Happy running!";
+        "purchaseFail" = "The purchase did not go through.";
+        "FacebookLikeURL" = "https://www.facebook.com/quelvogame";
+        "FollowUsURL" = "https://twitter.com/quelvogame";
+        "StoreFacebookLikeAlertTitle" = "Like us for free coins";
+        "StoreFacebookLikeAlertText" = "Like Quelvo on Facebook and get {0} coins.";
+        "StoreFacebookLikeAlertYes" = "Like";
+        "StoreFacebookLikeAlertNo" = "Not now";
+        "StoreTwitterFollowAlertTitle" = "Follow us for free coins";
+        "StoreTwitterFollowAlertText" = "Follow Quelvo on Twitter and get {0} coins.";
+        "StoreTwitterFollowAlertYes" = "Follow";
+        "StoreTwitterFollowAlertNo" = "Not now";
+        """;
+}

@@ -1,0 +1,368 @@
+using System.Numerics;
+
+namespace Quelvo.Engine;
+
+/// <summary>
+/// The top of the UI: every widget below this object is collected, sorted, hit-tested and turned
+/// into draw commands. UI units: the screen is <see cref="ManualHeight"/> units tall whatever the
+/// window size, x right and y up from the screen centre; the width follows the window's aspect.
+/// The root's own world scale is small (2 / ManualHeight), so a move of one world unit is a move
+/// of half the screen height — moving a widget 200 world units puts it far out of view.
+/// Input runs in the root's frame step (create the root first so widgets see this frame's events);
+/// the backend calls <see cref="BuildDrawList"/> after the frame and draws the commands in order.
+/// </summary>
+public sealed class UIRoot : Behaviour
+{
+    public const float DefaultManualHeight = 768;
+
+    /// <summary>Pixels a press may travel before it counts as a drag.</summary>
+    public const float DragThreshold = 8;
+
+    public static UIRoot? Instance { get; private set; }
+
+    public float ManualHeight = DefaultManualHeight;
+
+    private struct Entry
+    {
+        public UIElement E;
+        public int PanelDepth;
+        public bool Drawable;
+        public bool Clipped;
+        public UIRect Clip;
+        public UIPanel? Modal;
+        public int Seq;
+    }
+
+    private sealed class EntryOrder : IComparer<Entry>
+    {
+        public static readonly EntryOrder Instance = new();
+        public int Compare(Entry a, Entry b)
+        {
+            if (a.PanelDepth != b.PanelDepth) return a.PanelDepth.CompareTo(b.PanelDepth);
+            if (a.E.Depth != b.E.Depth) return a.E.Depth.CompareTo(b.E.Depth);
+            return a.Seq.CompareTo(b.Seq);
+        }
+    }
+
+    private Entry[] _entries = new Entry[256];
+    private int _count;
+    private readonly UIDrawList _draw = new();
+    private Matrix4x4 _worldToRoot = Matrix4x4.Identity;
+    private int _screenW, _screenH;
+    private UIPanel? _topModal;
+    private readonly List<UIElement> _scratch = new(16);
+
+    private GameObject? _hovered, _pressed, _selected;
+    private Vector2 _pressStart, _lastMouse;
+    private bool _dragged;
+
+    public float PixelsPerUnit => (_screenH > 0 ? _screenH : Screen.Height) / ManualHeight;
+    public float VirtualWidth => (_screenW > 0 ? _screenW : Screen.Width) / PixelsPerUnit;
+    public float VirtualHeight => ManualHeight;
+
+    /// <summary>The object under the pointer last frame (null when none).</summary>
+    public GameObject? Hovered => _hovered;
+    /// <summary>The object Tab/arrows selected, or the last one pressed.</summary>
+    public GameObject? Selected => _selected;
+
+    public override void Awake()
+    {
+        Instance = this;
+        Transform.LocalScale = new Vector3(2f / ManualHeight, 2f / ManualHeight, 2f / ManualHeight);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public override void Update()
+    {
+        Collect(Screen.Width, Screen.Height);
+        ProcessPointer();
+        ProcessKeys();
+    }
+
+    // ---- collection -------------------------------------------------------------------------
+
+    /// <summary>Walks the tree, places every element and sorts them in draw order.</summary>
+    public void Collect(int screenW, int screenH)
+    {
+        _screenW = Math.Max(1, screenW);
+        _screenH = Math.Max(1, screenH);
+        for (int i = 0; i < _count; i++) _entries[i] = default;
+        _count = 0;
+        _topModal = null;
+        Matrix4x4.Invert(Transform.LocalToWorld, out _worldToRoot);
+        Visit(Transform, 0, true, false, default, null);
+        Array.Sort(_entries, 0, _count, EntryOrder.Instance);
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Drawable && _entries[i].Modal is { } m) { _topModal = m; break; }
+        }
+    }
+
+    private void Visit(Transform t, int panelDepth, bool drawable, bool clipped, UIRect clip, UIPanel? modal)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case UIPanel p:
+                    panelDepth = p.Depth;
+                    if (!p.Enabled) drawable = false;
+                    if (p.Modal && p.Enabled) modal = p;
+                    break;
+                case UIScrollView sv when sv.Enabled:
+                    var r = sv.PixelRect(ToRoot(t), this);
+                    clip = clipped ? UIRect.Intersect(clip, r) : r;
+                    clipped = true;
+                    break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UIElement e || !e.Enabled) continue;
+            e.ToRoot = ToRoot(t);
+            e.CollectSeq = _count;
+            if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            _entries[_count] = new Entry { E = e, PanelDepth = panelDepth, Drawable = drawable, Clipped = clipped, Clip = clip, Modal = modal, Seq = _count };
+            _count++;
+        }
+        var n = t.ChildCount;
+        for (int i = 0; i < n; i++) Visit(t.GetChild(i), panelDepth, drawable, clipped, clip, modal);
+    }
+
+    /// <summary>The matrix from an object's local units to root units.</summary>
+    public Matrix3x2 ToRoot(Transform t)
+    {
+        var m = t.LocalToWorld * _worldToRoot;
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+    }
+
+    /// <summary>Root units to screen pixels (origin top left, y down).</summary>
+    public Matrix3x2 RootToPixels
+    {
+        get
+        {
+            float s = PixelsPerUnit;
+            return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation((_screenW > 0 ? _screenW : Screen.Width) * 0.5f, (_screenH > 0 ? _screenH : Screen.Height) * 0.5f);
+        }
+    }
+
+    public Vector2 PixelToRoot(Vector2 px)
+    {
+        float s = PixelsPerUnit;
+        return new Vector2((px.X - (_screenW > 0 ? _screenW : Screen.Width) * 0.5f) / s, ((_screenH > 0 ? _screenH : Screen.Height) * 0.5f - px.Y) / s);
+    }
+
+    // ---- drawing ----------------------------------------------------------------------------
+
+    /// <summary>Collects the tree and returns this frame's draw commands in draw order.</summary>
+    public UIDrawList BuildDrawList(int screenW, int screenH)
+    {
+        Collect(screenW, screenH);
+        _draw.Clear();
+        var toPx = RootToPixels;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var en = ref _entries[i];
+            if (!en.Drawable || en.E is not UIWidget w) continue;
+            var ctx = new UIEmitContext(w.ToRoot * toPx, en.Clipped, en.Clip, w);
+            w.Emit(_draw, ctx);
+        }
+        return _draw;
+    }
+
+    public UIDrawList LastDrawList => _draw;
+
+    // ---- pointer ----------------------------------------------------------------------------
+
+    /// <summary>The object of the topmost hit box under a pixel, honouring clips and the open modal panel.</summary>
+    public GameObject? HitTest(Vector2 pixel)
+    {
+        var p = PixelToRoot(pixel);
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref var en = ref _entries[i];
+            if (!en.Drawable || en.E is not UIHitBox hb || !hb.IsActiveAndEnabled) continue;
+            if (_topModal is not null && en.Modal != _topModal) continue;
+            if (en.Clipped && !en.Clip.Contains(pixel)) continue;
+            if (hb.ContainsRootPoint(p)) return hb.GameObject;
+        }
+        return null;
+    }
+
+    private void ProcessPointer()
+    {
+        var mouse = Input.MousePosition;
+        var hit = HitTest(mouse);
+        bool held = Input.GetMouseButton(0);
+
+        if (!held && !Input.GetMouseButtonUp(0) && hit != _hovered)
+        {
+            var old = _hovered;
+            _hovered = hit;
+            UIEvents.Hover(old, false);
+            UIEvents.Hover(hit, true);
+        }
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            _pressed = hit;
+            _pressStart = mouse;
+            _lastMouse = mouse;
+            _dragged = false;
+            if (_selected != hit) SetSelected(hit is not null && IsSelectable(hit) ? hit : null);
+            UIEvents.Press(hit, true);
+        }
+        else if (held && _pressed is not null && mouse != _lastMouse)
+        {
+            var delta = mouse - _lastMouse;
+            _lastMouse = mouse;
+            if (Vector2.Distance(mouse, _pressStart) > DragThreshold) _dragged = true;
+            UIEvents.Drag(_pressed, new Vector2(delta.X, -delta.Y));
+        }
+
+        if (Input.GetMouseButtonUp(0))
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed is not null)
+            {
+                UIEvents.Press(pressed, false);
+                bool scrolled = _dragged && ScrollTarget(pressed) is not null;
+                if (pressed == hit && !scrolled) UIEvents.Click(pressed);
+            }
+            if (hit != _hovered)
+            {
+                var old = _hovered;
+                _hovered = hit;
+                UIEvents.Hover(old, false);
+                UIEvents.Hover(hit, true);
+            }
+        }
+
+        float wheel = Input.MouseWheel;
+        if (wheel != 0 && hit is not null) ScrollTarget(hit)?.Scroll(wheel);
+    }
+
+    private static UIScrollView? ScrollTarget(GameObject go)
+    {
+        var drag = go.GetComponent<UIDragScrollView>();
+        if (drag?.ScrollView is { } s) return s;
+        return go.GetComponentInParent<UIScrollView>();
+    }
+
+    // ---- keyboard ---------------------------------------------------------------------------
+
+    private static bool IsSelectable(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IUISelectable s && comps[i] is Behaviour b && b.IsActiveAndEnabled && s.IsSelectable) return true;
+        return false;
+    }
+
+    /// <summary>Selects an object for the keyboard (null clears the selection).</summary>
+    public void SetSelected(GameObject? go)
+    {
+        if (_selected == go) return;
+        var old = _selected;
+        _selected = go;
+        UIEvents.Select(old, false);
+        UIEvents.Select(go, true);
+    }
+
+    private void ProcessKeys()
+    {
+        if (UIInput.Focused is { } focused && focused.IsActiveAndEnabled) return;
+        if (_selected is not null && (!_selected.ActiveInHierarchy || !IsCandidate(_selected))) SetSelected(null);
+
+        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        if (Input.GetKeyDown(KeyCode.Tab)) MoveTab(shift ? -1 : 1);
+        bool sliderHasKeys = _selected?.GetComponent<UISlider>() is not null;
+        if (Input.GetKeyDown(KeyCode.UpArrow)) MoveDirection(new Vector2(0, 1));
+        if (Input.GetKeyDown(KeyCode.DownArrow)) MoveDirection(new Vector2(0, -1));
+        if (!sliderHasKeys && Input.GetKeyDown(KeyCode.LeftArrow)) MoveDirection(new Vector2(-1, 0));
+        if (!sliderHasKeys && Input.GetKeyDown(KeyCode.RightArrow)) MoveDirection(new Vector2(1, 0));
+        if (_selected is not null && Input.GetKeyDown(KeyCode.Enter)) UIEvents.Click(_selected);
+    }
+
+    private bool IsCandidate(GameObject go)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var en = ref _entries[i];
+            if (en.E.GameObject == go) return CandidateEntry(in en);
+        }
+        return false;
+    }
+
+    private bool CandidateEntry(in Entry en) =>
+        en.Drawable && en.E is UIHitBox hb && hb.IsActiveAndEnabled && (_topModal is null || en.Modal == _topModal) && IsSelectable(hb.GameObject);
+
+    private Vector2 CentreOf(in Entry en)
+    {
+        en.E.GetLocalRect(out var l, out var b, out var r, out var t);
+        return Vector2.Transform(new Vector2((l + r) * 0.5f, (b + t) * 0.5f), en.E.ToRoot);
+    }
+
+    private void MoveTab(int dir)
+    {
+        // Reading order: top to bottom, then left to right.
+        int best = -1, first = -1;
+        Vector2 cur = default;
+        bool haveCur = false;
+        for (int i = 0; i < _count; i++)
+            if (_entries[i].E.GameObject == _selected && CandidateEntry(in _entries[i])) { cur = CentreOf(in _entries[i]); haveCur = true; break; }
+        float bestKey = 0, firstKey = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var en = ref _entries[i];
+            if (!CandidateEntry(in en) || en.E.GameObject == _selected) continue;
+            var c = CentreOf(in en);
+            float key = ReadingKey(c) * dir;
+            if (first < 0 || key < firstKey) { first = i; firstKey = key; }
+            if (haveCur && key > ReadingKey(cur) * dir && (best < 0 || key < bestKey)) { best = i; bestKey = key; }
+        }
+        int pick = best >= 0 ? best : first;
+        if (pick >= 0) SetSelected(_entries[pick].E.GameObject);
+    }
+
+    private static float ReadingKey(Vector2 c) => -MathF.Round(c.Y / 20f) * 100000f + c.X;
+
+    private void MoveDirection(Vector2 dir)
+    {
+        int cur = -1;
+        for (int i = 0; i < _count; i++)
+            if (_entries[i].E.GameObject == _selected && CandidateEntry(in _entries[i])) { cur = i; break; }
+        if (cur < 0) { MoveTab(1); return; }
+        var from = CentreOf(in _entries[cur]);
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var en = ref _entries[i];
+            if (i == cur || !CandidateEntry(in en) || en.E.GameObject == _selected) continue;
+            var d = CentreOf(in en) - from;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = i; }
+        }
+        if (best >= 0) SetSelected(_entries[best].E.GameObject);
+    }
+
+    /// <summary>Elements of the last collection (tests and diagnostics).</summary>
+    public List<UIElement> CollectedElements()
+    {
+        _scratch.Clear();
+        for (int i = 0; i < _count; i++) _scratch.Add(_entries[i].E);
+        return _scratch;
+    }
+}
