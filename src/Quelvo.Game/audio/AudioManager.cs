@@ -58,11 +58,11 @@ public class AudioManager : Behaviour
     }
 
     /// <summary>One-shot effect.</summary>
-    public void PlayFX(Effects effect, float volumeScale = 1f) { }
+    public virtual void PlayFX(Effects effect, float volumeScale = 1f) { }
 
     /// <summary>The coin sound.</summary>
-    public void PlayCoin() { }
+    public virtual void PlayCoin() { }
 
     /// <summary>Stops the effects source.</summary>
-    public void StopFX() { }
+    public virtual void StopFX() { }
 }
