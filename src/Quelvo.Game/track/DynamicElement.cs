@@ -34,6 +34,13 @@ public class DynamicElement : Component
         return path;
     }
 
+    /// <summary>Forgets every loaded template (a content reload; tests that swap templates).</summary>
+    public static void ClearTemplateCache()
+    {
+        TemplateCache.Clear();
+        PathElement.ClearPieceTemplate();
+    }
+
     /// <summary>The template at a full path, from the cache or loaded (and cached) on first use.</summary>
     protected static Prefab? LoadTemplate(string path)
     {
@@ -51,6 +58,8 @@ public class DynamicElement : Component
     public GameObject? SetDataModelReference(string name, string? poolName)
     {
         ClearAllChildren();
+        // The old children are gone; never keep a renderer of a released copy.
+        primaryRenderer = null;
         var template = LoadTemplate(GetTemplatePath(name));
         if (template is null)
         {

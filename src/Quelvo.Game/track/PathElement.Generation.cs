@@ -76,29 +76,401 @@ public partial class PathElement
         sSafteyNetColor = new Engine.Color(1, 1, 1, 1);
     }
 
-    /// <summary>Extends the track so every open branch reaches <paramref name="depth"/> pieces beyond this one.</summary>
+
+    // ---- fit rules ----
+
+    // Types that may lie on each side of a piece (they open on the side facing it), as bit sets.
+    private static readonly ulong ConnectNorth = Bits(1, 3, 4, 8, 7, 10, 11, 12, 17, 20, 23, 32, 35, 36, 37);
+    private static readonly ulong ConnectEast = Bits(2, 3, 5, 7, 9, 10, 14, 15, 18, 26, 29, 31, 33, 34);
+    private static readonly ulong ConnectSouth = Bits(1, 5, 6, 8, 7, 9, 11, 13, 17, 21, 24, 32, 35, 36, 37);
+    private static readonly ulong ConnectWest = Bits(2, 4, 6, 8, 9, 10, 14, 16, 18, 27, 30, 31, 33, 34);
+
+    private static ulong Bits(params int[] types)
+    {
+        ulong b = 0;
+        foreach (var t in types) b |= 1UL << t;
+        return b;
+    }
+
+    private static bool Has(ulong set, PathType t) => (int)t >= 0 && (int)t < 64 && (set & (1UL << (int)t)) != 0;
+
+    // Multi-piece hazards force what follows them: the allowed successors for a type and side,
+    // or 0 when the type forces nothing there.
+    private static ulong ForcedSuccessors(PathType parent, PathDirection side)
+    {
+        int p = (int)parent;
+        switch (side)
+        {
+            case PathDirection.kPathDirectionNorth:
+                if (p == 12) return Bits1(1, 13);
+                if (p == 17 || p == 21 || p == 24) return Bits1(1);
+                if (p == 19 || p == 20) return Bits1(19, 21);
+                if (p == 22 || p == 23) return Bits1(22, 24);
+                return 0;
+            case PathDirection.kPathDirectionSouth:
+                if (p == 13) return Bits1(1, 12);
+                if (p == 17 || p == 20 || p == 23) return Bits1(1);
+                if (p == 19 || p == 21) return Bits1(19, 20);
+                if (p == 22 || p == 24) return Bits1(22, 23);
+                return 0;
+            case PathDirection.kPathDirectionEast:
+                if (p == 15) return Bits1(2, 16);
+                if (p == 18 || p == 27 || p == 30) return Bits1(2);
+                if (p == 25 || p == 26) return Bits1(25, 27);
+                if (p == 28 || p == 29) return Bits1(28, 30);
+                return 0;
+            case PathDirection.kPathDirectionWest:
+                if (p == 16) return Bits1(2, 15);
+                if (p == 18 || p == 26 || p == 29) return Bits1(2);
+                if (p == 25 || p == 27) return Bits1(25, 26);
+                if (p == 28 || p == 30) return Bits1(28, 29);
+                return 0;
+            default:
+                return 0;
+        }
+    }
+
+    private static ulong Bits1(int a, int b = -1) => (1UL << a) | (b >= 0 ? 1UL << b : 0);
+
+    /// <summary>This piece opens on that side.</summary>
+    public bool CanPathExtendOnSide(PathDirection direction) => DoesPathTypeOpenOnSide(Type, direction);
+
+    /// <summary>A piece of type <paramref name="type"/> on that side of this one connects back to it.</summary>
+    public bool WillPieceTypeConnectOnSide(PathType type, PathDirection direction)
+    {
+        ulong forced = ForcedSuccessors(Type, direction);
+        if (forced != 0) return Has(forced, type);
+        return direction switch
+        {
+            PathDirection.kPathDirectionNorth => Has(ConnectNorth, type),
+            PathDirection.kPathDirectionEast => Has(ConnectEast, type),
+            PathDirection.kPathDirectionSouth => Has(ConnectSouth, type),
+            PathDirection.kPathDirectionWest => Has(ConnectWest, type),
+            _ => false,
+        };
+    }
+
+    public bool DoesPieceTypeFitOnSide(PathType type, PathDirection direction, bool checkPieceTypes)
+    {
+        if (direction == PathDirection.kPathDirectionNone || GetPath(direction) is not null) return false;
+        if (!CanPathExtendOnSide(direction)) return false;
+        return !checkPieceTypes || WillPieceTypeConnectOnSide(type, direction);
+    }
+
+    /// <summary>Both types belong to the same long narrow ledge family.</summary>
+    public bool ACertainTypeCheck(PathType currentType, PathType parentType)
+    {
+        int f = LedgeFamily(parentType);
+        return f != 0 && f == LedgeFamily(currentType);
+    }
+
+    private static int LedgeFamily(PathType t) => (int)t switch
+    {
+        >= 19 and <= 21 => 1,
+        >= 22 and <= 24 => 2,
+        >= 25 and <= 27 => 3,
+        >= 28 and <= 30 => 4,
+        _ => 0,
+    };
+
+    // ---- the walk ----
+
+    /// <summary>
+    /// Extends the track from this piece so that every open branch reaches <paramref name="depth"/>
+    /// pieces beyond it; <paramref name="origin"/> is the side not to extend.
+    /// </summary>
     public void AddRandomPath(int depth, PathDirection origin)
     {
+        int d = depth - 1;
+        if (d < 0) return;
+        for (var s = PathDirection.kPathDirectionNorth; s <= PathDirection.kPathDirectionWest; s++)
+        {
+            if (s == origin || !CanPathExtendOnSide(s)) continue;
+            var next = GetPath(s);
+            if (next is not null)
+            {
+                next.AddRandomPath(d, GetOpposite(s));
+                continue;
+            }
+            next = GetRandomPathElementForSide(s);
+            if (next is null) continue;
+            SetPath(next, s);
+            next.AddRandomPath(d, GetOpposite(s));
+        }
     }
+
+    // Scratch lists of the successor draw (at most 38 candidates and 3 trees).
+    private static readonly PathType[] sCandidates = new PathType[(int)PathType.kPathMax];
+    private static readonly ObstacleType[] sTrees = new ObstacleType[3];
+
+    /// <summary>Creates, decorates and returns a random successor for that side (not yet linked), or null.</summary>
+    public PathElement? GetRandomPathElementForSide(PathDirection direction)
+    {
+        var s = direction;
+        var level = sPathLevel;
+
+        bool turnOK = sAllowTurns && SpacesSinceLastTurn >= sMinSpaceBetweenTurns;
+
+        bool hazardOK = SpacesSinceLastTurn != 1 && BackToBackObstacleCount < sMaxBackToBackObstacles;
+        if (SpacesSinceLastObstacle < sMinSpaceBetweenObstacles)
+        {
+            int r = Rand.Range(0, 1000);
+            if (!(sDoubleObstaclePercent * 1000f > r)) hazardOK = false;
+        }
+
+        bool junctionClear;
+        if (IsPathTypePlainTurn(Type))
+        {
+            junctionClear = false;
+            hazardOK = false;
+        }
+        else if (IsPathTypeJunction(Type))
+        {
+            junctionClear = !DoesSidePathHaveObstacles();
+            hazardOK = hazardOK && junctionClear;
+        }
+        else junctionClear = false;
+
+        bool afterClear;
+        if (HasObstacles)
+        {
+            afterClear = false;
+            turnOK = turnOK && sAllowTurnAfterObstacles;
+            if (Obstacles == ObstacleType.kObstacleTreeSlide || Obstacles == ObstacleType.kObstacleFlameTower) hazardOK = false;
+        }
+        else afterClear = true;
+
+        bool levelChanging = false;
+        var fromLevel = Level;
+        if (Level != sPathLevel)
+        {
+            if ((Type == PathType.kPathStraightVert || Type == PathType.kPathStraightHorz) && !HasObstacles
+                && SpacesSinceLastTurn >= 3 && SpacesSinceLastObstacle >= 3)
+            {
+                // Leaving a higher level: this piece becomes the step cap facing the travel side.
+                if (Level != PathLevel.kPathLevelPlank) SetPathType(LeavingCap(s), Level);
+                levelChanging = true;
+            }
+            else level = Level;
+            turnOK = hazardOK = junctionClear = afterClear = false;
+        }
+
+        bool open = Obstacles != ObstacleType.kObstacleLevelChange && !levelChanging;
+        bool T = turnOK && open;
+        bool O = hazardOK && open && !sIsFastTurnSection;
+        bool J = junctionClear && open;
+        bool JF = J && !sIsFastTurnSection;
+        bool F = afterClear && open && !sIsFastTurnSection;
+
+        int count = 0;
+        for (int ci = 1; ci <= (int)PathType.kPathStone; ci++)
+        {
+            var c = (PathType)ci;
+            bool fit = DoesPieceTypeFitOnSide(c, s, true);
+            if (!T && IsPathTypeTurn(c)) fit = false;
+            if (!sAllowSidePaths)
+            {
+                if ((c == PathType.kPathTLeft || c == PathType.kPathTRight) && Type == PathType.kPathStraightVert) fit = false;
+                if ((c == PathType.kPathTUp || c == PathType.kPathTDown) && Type == PathType.kPathStraightHorz) fit = false;
+            }
+
+            bool candidate;
+            if (O)
+            {
+                if (c == PathType.kPathStraightHoleVert || c == PathType.kPathStraightHoleHorz)
+                {
+                    candidate = false;
+                    if (sAllowPathHoles) candidate = Rand.Range(0, 2) != 0 && fit;
+                }
+                else if (c == PathType.kPathStraightFlameTowerHighHorz || c == PathType.kPathStraightFlameTowerHighVert)
+                {
+                    candidate = false;
+                    if (level != PathLevel.kPathLevelCliff && sAllowFlameTowers && F && !J)
+                        candidate = Rand.Range(0, 2) != 0 && fit;
+                }
+                else if (IsPathTypeNarrow(c))
+                {
+                    bool blocked = level != PathLevel.kPathLevelStone || !sAllowPathNarrows || SpacesSinceLastTurn < 2 || JF;
+                    if (!blocked && Rand.Range(0, 2) != 0) candidate = fit;
+                    else candidate = fit && ACertainTypeCheck(c, Type);
+                }
+                else candidate = fit;
+            }
+            else candidate = fit && (ACertainTypeCheck(c, Type) || !IsPathTypeObstacle(c));
+
+            if (candidate && !IsConversionOnlyType(c)) sCandidates[count++] = c;
+        }
+
+        if (count == 0)
+        {
+            for (int ci = 1; ci <= (int)PathType.kPathStone; ci++)
+            {
+                var c = (PathType)ci;
+                Log.Line(Type + " >> " + c + " : " + s + " : " + (DoesPieceTypeFitOnSide(c, s, true) ? "True" : "False"));
+            }
+            Log.Error("No piece fits.  This is bad!");
+            return null;
+        }
+
+        var pick = sCandidates[Rand.Range(0, count)];
+        var kind = ObstacleType.kObstacleNone;
+        if (pick == PathType.kPathStraightHoleVert || pick == PathType.kPathStraightHoleHorz) kind = ObstacleType.kObstacleHole;
+        else if (IsPathTypeNarrow(pick)) kind = ObstacleType.kObstacleNarrow;
+
+        if (O && (sAllowTreeStumble || sAllowTreeJump || sAllowTreeSlide) && !JF
+            && (pick == PathType.kPathStraightVert || pick == PathType.kPathStraightHorz))
+        {
+            if (Rand.Range(0, 2) == 0)
+            {
+                int n = 0;
+                if (level == PathLevel.kPathLevelStone && sAllowTreeStumble) sTrees[n++] = ObstacleType.kObstacleTreeStumble;
+                if (level == PathLevel.kPathLevelStone && sAllowTreeJump) sTrees[n++] = ObstacleType.kObstacleTreeJump;
+                if (level != PathLevel.kPathLevelPlank && sAllowTreeSlide && F) sTrees[n++] = ObstacleType.kObstacleTreeSlide;
+                if (n > 0) kind = sTrees[Rand.Range(0, n)];
+            }
+        }
+
+        var final = pick;
+        bool parentShortHole = Obstacles == ObstacleType.kObstacleHole
+            && (Type == PathType.kPathStraightHoleVert || Type == PathType.kPathStraightHoleHorz);
+        // On the cliff a hole is a gap between two edges, so a hole piece is always followed by a second one.
+        if (level == PathLevel.kPathLevelCliff && parentShortHole) final = Type;
+        if (parentShortHole)
+        {
+            if (final == PathType.kPathStraightHoleVert)
+            {
+                bool north = s == PathDirection.kPathDirectionNorth;
+                SetPathType(north ? PathType.kPathStraightHoleLongAVert : PathType.kPathStraightHoleLongBVert, level);
+                final = north ? PathType.kPathStraightHoleLongBVert : PathType.kPathStraightHoleLongAVert;
+            }
+            else if (final == PathType.kPathStraightHoleHorz)
+            {
+                bool east = s == PathDirection.kPathDirectionEast;
+                SetPathType(east ? PathType.kPathStraightHoleLongAHorz : PathType.kPathStraightHoleLongBHorz, level);
+                final = east ? PathType.kPathStraightHoleLongBHorz : PathType.kPathStraightHoleLongAHorz;
+            }
+        }
+
+        if (levelChanging && ArrivesOnCap(fromLevel, sPathLevel)) final = ArrivingCap(s);
+
+        var next = InstantiatePathElement(final, level);
+        if (next is null) return null;
+        next.OriginalPick = pick;
+        next.FinalPick = final;
+
+        if (kind == ObstacleType.kObstacleHole || kind == ObstacleType.kObstacleNarrow) next.Obstacles = kind;
+        else next.AddObstacle(kind);
+
+        if (!JF)
+        {
+            next.AddCoins(s, this);
+            next.AddBonusItems(s, this);
+        }
+
+        AddSafteyNet(next, GetOpposite(s));
+        next.UpdatePathDescription(this);
+        next.UpdateCachedComponents();
+        return next;
+    }
+
+    // Long holes and step caps only arise by converting a piece, never by a draw.
+    private static bool IsConversionOnlyType(PathType c) =>
+        c == PathType.kPathStraightHoleLongAVert || c == PathType.kPathStraightHoleLongBVert
+        || c == PathType.kPathStraightHoleLongAHorz || c == PathType.kPathStraightHoleLongBHorz
+        || IsPathTypeLevelChange(c) || c == PathType.kPathStone;
+
+    /// <summary>The cap a piece becomes when the track leaves its level towards that side.</summary>
+    public static PathType LeavingCap(PathDirection travel) => travel switch
+    {
+        PathDirection.kPathDirectionNorth => PathType.kPathSingleLevelStepDownCapAVert,
+        PathDirection.kPathDirectionEast => PathType.kPathSingleLevelStepDownCapAHorz,
+        PathDirection.kPathDirectionSouth => PathType.kPathSingleLevelStepDownCapBVert,
+        PathDirection.kPathDirectionWest => PathType.kPathSingleLevelStepDownCapBHorz,
+        _ => PathType.kPathNone,
+    };
+
+    /// <summary>The cap the first piece on the new level is, for the changes that arrive on one.</summary>
+    public static PathType ArrivingCap(PathDirection travel) => travel switch
+    {
+        PathDirection.kPathDirectionNorth => PathType.kPathSingleLevelStepDownCapBVert,
+        PathDirection.kPathDirectionEast => PathType.kPathSingleLevelStepDownCapBHorz,
+        PathDirection.kPathDirectionSouth => PathType.kPathSingleLevelStepDownCapAVert,
+        PathDirection.kPathDirectionWest => PathType.kPathSingleLevelStepDownCapAHorz,
+        _ => PathType.kPathNone,
+    };
+
+    private static bool ArrivesOnCap(PathLevel from, PathLevel to) =>
+        (from == PathLevel.kPathLevelCliff && to == PathLevel.kPathLevelStone)
+        || (from == PathLevel.kPathLevelStone && to == PathLevel.kPathLevelCliff)
+        || (from == PathLevel.kPathLevelPlank && to == PathLevel.kPathLevelStone);
+
+    // ---- linking and counters ----
 
     /// <summary>Places <paramref name="path"/> next to this piece on that side and links both ways.</summary>
     public bool SetPath(PathElement? path, PathDirection direction)
     {
-        return false;
+        if (path is null || !DoesPieceTypeFitOnSide(path.Type, direction, false)) return false;
+        var p = Transform.Position;
+        switch (direction)
+        {
+            case PathDirection.kPathDirectionNorth: p.Z += GridZ; break;
+            case PathDirection.kPathDirectionEast: p.X += GridX; break;
+            case PathDirection.kPathDirectionSouth: p.Z -= GridZ; break;
+            case PathDirection.kPathDirectionWest: p.X -= GridX; break;
+        }
+        path.Transform.Position = p;
+        SetLink(direction, path);
+        path.SetLink(GetOpposite(direction), this);
+        path.UpdateCachedComponents();
+        // Tutorial hints point at the turn, not at a hazard right after it.
+        if (IsTurn() && path.HasObstacles) path.IsTutorialObstacle = false;
+        return true;
     }
 
     /// <summary>Derives this piece's spacing counters from its parent's.</summary>
     public void UpdatePathDescription(PathElement? parentPath)
     {
-    }
+        var parent = parentPath;
+        if (parent is null) return;
 
-    /// <summary>Lays a run of five coins on this new piece.</summary>
-    public void AddCoins(PathDirection direction, PathElement? parentPiece)
-    {
-    }
+        SpacesSinceLastTurn = IsTurn() ? 0 : parent.SpacesSinceLastTurn + 1;
 
-    /// <summary>Puts a pickup on this new piece when one is due.</summary>
-    public void AddBonusItems(PathDirection direction, PathElement? parentPiece)
-    {
+        if (HasObstacles)
+        {
+            SpacesSinceLastObstacle = 0;
+            BackToBackObstacleCount = DoesSidePathHaveObstacles() ? parent.BackToBackObstacleCount + 1 : 0;
+            if (Obstacles == ObstacleType.kObstacleTreeSlide || Obstacles == ObstacleType.kObstacleFlameTower) SpacesSinceLastTurn = 0;
+        }
+        else
+        {
+            SpacesSinceLastObstacle = parent.SpacesSinceLastObstacle + 1;
+            BackToBackObstacleCount = 0;
+        }
+
+        if (HasCoins)
+        {
+            CoinRunCount = parent.CoinRunCount + 1;
+            SpacesSinceLastCoinRun = CoinRunCount < sMaxCoinsPerRun ? parent.SpacesSinceLastCoinRun : 0;
+        }
+        else
+        {
+            CoinRunCount = 0;
+            SpacesSinceLastCoinRun = parent.SpacesSinceLastCoinRun + 1;
+        }
+
+        if (HasBonusItems)
+        {
+            SpacesSinceLastBonusItem = 0;
+            SpacesSinceLastTurn = 0;
+            SpacesSinceLastObstacle = 0;
+        }
+        else if (SkippedBonusItems) SpacesSinceLastBonusItem = 0;
+        else SpacesSinceLastBonusItem = parent.SpacesSinceLastBonusItem + 1;
+
+        if (IsPathTypeLevelChange(Type) || IsPathTypeLevelChange(parent.Type))
+        {
+            SpacesSinceLastTurn = 0;
+            SpacesSinceLastObstacle = 0;
+        }
     }
 }

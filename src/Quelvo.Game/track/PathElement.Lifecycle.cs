@@ -40,6 +40,8 @@ public partial class PathElement
         return piece;
     }
 
+    internal static void ClearPieceTemplate() => sPathElementTemplate = null;
+
     /// <summary>The same, answering the piece's scene object (the run controller's root piece).</summary>
     public static GameObject? InstantiatePathElementObject(PathType type, PathLevel level) =>
         InstantiatePathElement(type, level)?.GameObject;

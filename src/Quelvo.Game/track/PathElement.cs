@@ -291,7 +291,8 @@ public partial class PathElement : DynamicElement, IPoolable
         _ => null,
     };
 
-    internal void SetLink(PathDirection direction, PathElement? piece)
+    /// <summary>Sets this piece's link on one side only (links are kept in pairs by the callers).</summary>
+    public void SetLink(PathDirection direction, PathElement? piece)
     {
         switch (direction)
         {
