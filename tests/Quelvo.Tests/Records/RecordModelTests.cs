@@ -200,3 +200,36 @@ public class RecordModelTests : RecordFixture
         Assert.Equal(1, pm.GetActivePlayer());
     }
 }
+
+public class SetHashTests : RecordFixture
+{
+    [Fact]
+    public void ShowsTheSupportIdInAHiddenLabelAndMailsIt()
+    {
+        var rm = NewManager();
+        var go = new GameObject("SupportButton");
+        var label = go.AddComponent<UILabel>();
+        go.AddComponent<SetHash>();
+        Scene.Step(1 / 60f);
+
+        string id = rm.GetPlayerRecord(1).HashID;
+        Assert.Equal(36, id.Length);
+        Assert.Equal(id, label.Text);
+        Assert.False(label.Enabled);
+        Assert.True(File.Exists(MainFile));
+
+        UIEvents.Click(go);
+        Assert.Contains("PROMO: Email GUID", LogLines.Lines);
+        string url = LogLines.Lines.Find(l => l.StartsWith("open url: mailto:", StringComparison.Ordinal)) ?? string.Join("\n", LogLines.Lines);
+        Assert.True(url.StartsWith("open url: mailto:", StringComparison.Ordinal), url);
+        Assert.Contains("mailto:support@corvane.com?", url);
+        Assert.Contains(Uri.EscapeDataString("My Quelvo ID"), url);
+        Assert.Contains(Uri.EscapeDataString("Hello,\n\nMy Android Quelvo ID is: " + id + "\n\n"), url);
+
+        // An address from the settings cannot smuggle in other recipients or headers.
+        LogLines.Lines.Clear();
+        Settings.SetString(SetHash.SupportEmailSettingKey, "help@example.com?bcc=someone@else.com");
+        UIEvents.Click(go);
+        Assert.Contains(LogLines.Lines, l => l.StartsWith("open url: mailto:support@corvane.com?subject=", StringComparison.Ordinal));
+    }
+}
