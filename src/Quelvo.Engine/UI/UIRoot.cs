@@ -174,6 +174,7 @@ public sealed class UIRoot : Behaviour
             var ctx = new UIEmitContext(w.ToRoot * toPx, en.Clipped, en.Clip, w);
             w.Emit(_draw, ctx);
         }
+        UIImmediate.FlushInto(_draw);
         return _draw;
     }
 

@@ -1,0 +1,47 @@
+using Quelvo.Engine;
+using Quelvo.Game;
+
+namespace Quelvo.Content;
+
+/// <summary>The alert box: a dimmed, click-absorbing backdrop and a framed window with up to three buttons.</summary>
+public static class AlertLayout
+{
+    public const int PanelDepth = 100;
+
+    public static AlertView Build(Transform uiRoot)
+    {
+        var go = new GameObject("AlertView", uiRoot);
+        go.AddComponent(new UIPanel { Depth = PanelDepth, Modal = true });
+
+        // The backdrop takes every click that misses the window's buttons.
+        UiBuild.Block(go, "Blocker", new Color(0, 0, 0, 0.55f), 6000, 6000);
+        var blocker = go.Transform.Find("Blocker")!.GameObject.AddComponent<UIHitBox>();
+        blocker.Width = 6000; blocker.Height = 6000;
+
+        var window = UiBuild.Child(go, "Window");
+        UiBuild.Sprite(window, "Frame", UiSprites.AlertBackground, 0, 0, 700, 420, UISpriteType.Sliced);
+        var title = UiBuild.Label(window, "Title", "", 0, 150, 40, UIPivot.Center, true, 0, UiBuild.Gold);
+        var body = UiBuild.Label(window, "Dialog", "", 0, 105, 28, UIPivot.Top, false, 600);
+        body.MaxLines = 5;
+        var twitter = UiBuild.Sprite(window, "TwitterMark", UiSprites.TwitterMark, -260, 150, 72, 72);
+
+        var input = UiBuild.Input<UIInput>(window, "InputBox", 20, 40, 560, 170);
+        var view = go.AddComponent<AlertView>();
+        var left = UiBuild.Button(window, "LeftButton", "No", -160, -145, 260, 84, UiSprites.ButtonRed, view.OnClickLeft);
+        var center = UiBuild.Button(window, "CenterButton", "Ok", 0, -145, 260, 84, UiSprites.ButtonGreen, view.OnClickCenter);
+        var right = UiBuild.Button(window, "RightButton", "Yes", 160, -145, 260, 84, UiSprites.ButtonGreen, view.OnClickRight);
+
+        view.LeftButton = left.GameObject;
+        view.CenterButton = center.GameObject;
+        view.RightButton = right.GameObject;
+        view.LeftButtonText = UiBuild.CaptionOf(left);
+        view.CenterButtonText = UiBuild.CaptionOf(center);
+        view.RightButtonText = UiBuild.CaptionOf(right);
+        view.TitleText = title;
+        view.DialogText = body;
+        view.InputBox = input.GameObject;
+        view.Inputter = input;
+        view.TwitterSprite = twitter;
+        return view;
+    }
+}

@@ -1,0 +1,127 @@
+using Quelvo.Engine;
+
+namespace Quelvo.Game;
+
+/// <summary>
+/// The one modal message box: a title, a text and one or two buttons with callbacks, or the
+/// Twitter variant with an editable message. A button closes the alert first, then runs its
+/// callback, so a callback may open another alert or panel.
+/// </summary>
+public class AlertView : BasePanel
+{
+    public GameObject? LeftButton, CenterButton, RightButton;
+    public UILabel? LeftButtonText, CenterButtonText, RightButtonText;
+    public UILabel? TitleText, DialogText;
+    public GameObject? InputBox;
+    public UISprite? TwitterSprite;
+    public UIInput? Inputter;
+
+    private Action? LeftButtonAction, RightButtonAction, CenterButtonAction;
+
+    public static AlertView? Instance;
+
+    /// <summary>Posts a status to the micro-blog client (set by the services; logged when absent).</summary>
+    public static Action<string>? PostStatus { get; set; }
+
+    /// <summary>True while the alert box is on screen (Escape behaviours ignore Escape then).</summary>
+    public static bool IsOpen => Instance is { } a && !a.IsDestroyed && a.GameObject.ActiveInHierarchy;
+
+    public override void Awake()
+    {
+        Instance = this;
+        base.Awake();
+        HideAll();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Two-button alert.</summary>
+    public void ShowAlert(string title, string description, string leftButton, string rightButton, Action? leftButtonAction, Action? rightButtonAction)
+    {
+        ShowAll();
+        CenterButton?.SetActive(false);
+        SetLabel(TitleText, title);
+        SetLabel(DialogText, description);
+        if (LeftButtonText is not null) LeftButtonText.Text = leftButton;
+        if (RightButtonText is not null) RightButtonText.Text = rightButton;
+        LeftButtonAction = leftButtonAction;
+        RightButtonAction = rightButtonAction;
+        if (TwitterSprite is not null) TwitterSprite.Enabled = false;
+        InputBox?.SetActive(false);
+        SelectDefault(RightButton);
+    }
+
+    /// <summary>One-button alert.</summary>
+    public void ShowAlert(string title, string description, string button, Action? centerButtonAction)
+    {
+        ShowAll();
+        RightButton?.SetActive(false);
+        LeftButton?.SetActive(false);
+        SetLabel(TitleText, title);
+        SetLabel(DialogText, description);
+        if (CenterButtonText is not null) CenterButtonText.Text = button;
+        CenterButtonAction = centerButtonAction;
+        if (TwitterSprite is not null) TwitterSprite.Enabled = false;
+        InputBox?.SetActive(false);
+        SelectDefault(CenterButton);
+    }
+
+    /// <summary>The message-posting variant: the editable message, the Twitter mark, "Cancel" and "Tweet!".</summary>
+    public void ShowTwitter(string message)
+    {
+        ShowAll();
+        if (Inputter is not null) Inputter.Text = message;
+        CenterButton?.SetActive(false);
+        if (TitleText is not null) TitleText.Enabled = false;
+        if (DialogText is not null) DialogText.Enabled = false;
+        if (TwitterSprite is not null) TwitterSprite.Enabled = true;
+        InputBox?.SetActive(true);
+        if (LeftButtonText is not null) LeftButtonText.Text = "Cancel";
+        if (RightButtonText is not null) RightButtonText.Text = "Tweet!";
+        RightButtonAction = OnSubmit;
+        SelectDefault(RightButton);
+    }
+
+    public void OnClickLeft()
+    {
+        HideAll();
+        LeftButtonAction?.Invoke();
+    }
+
+    public void OnClickCenter()
+    {
+        HideAll();
+        CenterButtonAction?.Invoke();
+    }
+
+    public void OnClickRight()
+    {
+        HideAll();
+        RightButtonAction?.Invoke();
+    }
+
+    /// <summary>Posts the edited message (fire and forget).</summary>
+    public void OnSubmit()
+    {
+        var text = Inputter?.Text;
+        if (text is null) return;
+        if (PostStatus is { } post) post(text);
+        else Log.Line("twitter status (no client): " + text);
+    }
+
+    private static void SetLabel(UILabel? label, string text)
+    {
+        if (label is null) return;
+        label.Text = text;
+        label.Enabled = true;
+    }
+
+    // Keyboard players land on the button that answers the question.
+    private static void SelectDefault(GameObject? button)
+    {
+        if (button is not null && UIRoot.Instance is { } root) root.SetSelected(button);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Quelvo.Engine;
+using Xunit;
+
+namespace Quelvo.Tests.Ui;
+
+public class TweenTests
+{
+    public TweenTests()
+    {
+        Scene.Clear();
+        Time.Smoothing = false;
+    }
+
+    [Theory]
+    [InlineData(UITweenMethod.Linear, 0.25f, 0.25f)]
+    [InlineData(UITweenMethod.EaseIn, 0.5f, 0.2929f)]
+    [InlineData(UITweenMethod.EaseOut, 0.5f, 0.7071f)]
+    [InlineData(UITweenMethod.EaseInOut, 0.25f, 0.1464f)]
+    [InlineData(UITweenMethod.EaseInOut, 0.5f, 0.5f)]
+    [InlineData(UITweenMethod.EaseInOut, 0.75f, 0.8536f)]
+    public void EasingShapes(UITweenMethod method, float t, float expected)
+    {
+        Assert.Equal(expected, UITweener.Ease(method, t), 3);
+        Assert.Equal(0f, UITweener.Ease(method, 0f), 5);
+        Assert.Equal(1f, UITweener.Ease(method, 1f), 5);
+    }
+
+    [Fact]
+    public void OnceTweenWaitsItsDelayEndsExactlyAndNotifiesOnce()
+    {
+        var go = new GameObject("panel body");
+        go.Transform.LocalPosition = new Vector3(0, 1125, -40);
+        var tw = TweenPosition.Begin(go, 0.5f, new Vector3(0, 0, -40));
+        tw.Method = UITweenMethod.EaseIn;
+        tw.Delay = 0.25f;
+        tw.ResetToBeginning();
+        int finished = 0;
+        tw.Finished += _ => finished++;
+
+        for (int i = 0; i < 10; i++) Scene.Step(0.025f);   // 0.25 s of delay
+        Assert.Equal(1125f, go.Transform.LocalPosition.Y, 3);
+        for (int i = 0; i < 10; i++) Scene.Step(0.025f);   // half way through
+        Assert.Equal(1125f * (1 - UITweener.Ease(UITweenMethod.EaseIn, 0.5f)), go.Transform.LocalPosition.Y, 1);
+        for (int i = 0; i < 10; i++) Scene.Step(0.025f);
+        Assert.Equal(new Vector3(0, 0, -40), go.Transform.LocalPosition);
+        Assert.False(tw.Enabled);
+        for (int i = 0; i < 10; i++) Scene.Step(0.025f);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void LoopWrapsAndPingPongTurnsAround()
+    {
+        var a = new GameObject("loop");
+        var loop = TweenScale.Begin(a, 1f, new Vector3(2, 2, 2));
+        loop.From = Vector3.One;
+        loop.Style = UITweenStyle.Loop;
+        var b = new GameObject("pingpong");
+        var ping = TweenColor.Begin(b, 1f, new Color(1, 1, 1, 0));
+        b.AddComponent<UISprite>();
+        ping.From = Color.White;
+        ping.Style = UITweenStyle.PingPong;
+
+        for (int i = 0; i < 5; i++) Scene.Step(0.25f);   // 1.25 s
+        Assert.Equal(1.25f, a.Transform.LocalScale.X, 3);
+        Assert.Equal(0.25f, b.GetComponent<UISprite>()!.Color.A, 3);
+        for (int i = 0; i < 4; i++) Scene.Step(0.25f);   // 2.25 s
+        Assert.Equal(1.25f, a.Transform.LocalScale.X, 3);
+        Assert.Equal(0.75f, b.GetComponent<UISprite>()!.Color.A, 3);
+        Assert.True(loop.Enabled && ping.Enabled);
+    }
+}
