@@ -173,8 +173,13 @@ public partial class PathElement
         PathSouth = null;
     }
 
-    // Coins and pickups go back to the "BonusItems" pool (filled in once the pickups land).
+    // Coins and pickups go back to the "BonusItems" pool.
     private void ReleaseBonusItems()
     {
+        var items = sReleaseScratch;
+        items.Clear();
+        GameObject.GetComponentsInChildren(items, true);
+        for (int i = 0; i < items.Count; i++) items[i].DestroySelf();
+        items.Clear();
     }
 }

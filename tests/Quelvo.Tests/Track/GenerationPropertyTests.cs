@@ -98,6 +98,7 @@ public class GenerationPropertyTests
                         foreach (var g in Links(l.Child, GetOpposite(l.Side)).Where(g => g.Parent == l.Child))
                             Assert.False(g.Child.HasObstacles, "hazard two after a turn, " + where);
                 }
+                CheckItems(l, where);
                 if (l.Parent.Level == PathLevel.kPathLevelCliff && l.Child.Level == PathLevel.kPathLevelCliff)
                     Assert.False(l.Parent.Type is PathType.kPathStraightHoleVert or PathType.kPathStraightHoleHorz, "unpaired cliff hole, " + where);
                 if (l.Parent.Level != l.Child.Level)
@@ -105,6 +106,36 @@ public class GenerationPropertyTests
                         || l.Parent.Level == PathLevel.kPathLevelPlank || l.Child.Level == PathLevel.kPathLevelPlank, "level jump, " + where);
             }
             Assert.False(log.Contains("ERROR: No piece fits"), $"seed {seed}: dead end");
+        }
+    }
+
+    // Coins and pickups keep their placement rules: whole runs, never across a junction or a step,
+    // round a corner only along the centre, and a pickup only alone on a level or falling piece.
+    private static void CheckItems(Link l, string where)
+    {
+        var p = l.Child;
+        var items = ModelKit.ItemsOn(p);
+        int coins = items.Count(i => i.IsACoin());
+        int pickups = items.Count - coins;
+        Assert.True(coins == 0 || coins == 5, $"{coins} coins, " + where);
+        if (!p.HasCoins) Assert.Equal(0, coins);
+        if (coins > 0)
+        {
+            Assert.False(IsPathTypeJunction(p.Type) || IsPathTypeLevelChange(p.Type), "coins on a junction or step, " + where);
+            if (IsPathTypePlainTurn(p.Type))
+            {
+                Assert.Equal(CoinRunLocation.kCoinRunCenter, l.Parent.CoinLocationEnd);
+                Assert.Equal((CoinRunLocation.kCoinRunCenter, CoinRunLocation.kCoinRunCenter), (p.CoinLocationStart, p.CoinLocationEnd));
+            }
+        }
+        Assert.True(pickups <= 1, where);
+        if (pickups == 1)
+        {
+            Assert.True(p.HasBonusItems && coins == 0 && !p.IsTurn(), "pickup placement, " + where);
+            Assert.True(l.Parent.SpacesSinceLastTurn >= 3, "pickup too close to a turn, " + where);
+            Assert.NotEqual(ObstacleType.kObstacleTreeSlide, l.Parent.Obstacles);
+            Assert.NotEqual(ObstacleType.kObstacleTreeSlide, p.Obstacles);
+            Assert.True(l.Parent.GetPathHeight() >= p.GetPathHeight(), "pickup where the track climbs, " + where);
         }
     }
 
@@ -130,7 +161,7 @@ public class GenerationPropertyTests
     // type number, level (Plank, Stone, Cliff) and grid cell (x, z) of each root
     private static readonly string[] Fixture =
     {
-        "32S@0,1", "1S@0,2", "1S@0,3", "1S@0,4", "20S@0,5", "19S@0,6", "19S@0,7", "19S@0,8", "19S@0,9", "19S@0,10", "21S@0,11",
-        "1S@0,12", "8S@0,13", "1S@0,14", "1S@0,15", "7S@0,16", "1S@0,17", "1S@0,18", "4S@0,19", "2S@1,19", "2S@2,19", "7S@3,19", "1S@3,20", "1S@3,21",
+        "32S@0,1", "1S@0,2", "1S@0,3", "1S@0,4", "20S@0,5", "19S@0,6", "19S@0,7", "19S@0,8", "19S@0,9", "21S@0,10", "1S@0,11",
+        "8S@0,12", "1S@0,13", "1S@0,14", "20S@0,15", "21S@0,16", "1S@0,17", "1S@0,18", "4S@0,19", "2S@1,19", "2S@2,19", "7S@3,19", "1S@3,20", "1S@3,21",
     };
 }

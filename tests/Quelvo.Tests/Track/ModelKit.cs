@@ -20,6 +20,33 @@ public sealed class ModelKit : IDisposable
         Resources.Register(PathElement.PathElementTemplatePath, () => new GameObject("PathElement").AddComponent<PathElement>().GameObject);
         foreach (var name in PathElement.AllTerrainTemplateNames) RegisterTerrain(name);
         foreach (var name in PathElement.TreeTemplateNames) RegisterTerrain(name);
+        BonusItem.ClearTemplateCache();
+        for (var t = BonusItem.BonusItemType.kBonusItemCoin; t <= BonusItem.BonusItemType.kBonusItemBoost; t++)
+        {
+            var type = t;
+            Resources.Register(BonusItem.GetTemplatePath(type), () =>
+            {
+                var go = new GameObject("item");
+                go.AddComponent<BonusItem>().BonusType = type;
+                go.AddComponent<MeshRenderer>();
+                return go;
+            });
+        }
+        PathElement.SafteyNetTemplate = new Prefab("Prefabs/Test/SafteyNet", () =>
+        {
+            var go = new GameObject("net");
+            new GameObject("sprite", go.Transform).AddComponent<MeshRenderer>();
+            return go;
+        });
+    }
+
+    /// <summary>The coins and pickups lying on a piece, in child order.</summary>
+    public static List<BonusItem> ItemsOn(PathElement p)
+    {
+        var list = new List<BonusItem>();
+        for (int i = 0; i < p.Transform.ChildCount; i++)
+            if (p.Transform.GetChild(i).GameObject.GetComponent<BonusItem>() is { } b) list.Add(b);
+        return list;
     }
 
     public static void RegisterTerrain(string name)
@@ -48,6 +75,8 @@ public sealed class ModelKit : IDisposable
     public void Dispose()
     {
         PathElement.ResetStatics();
+        PathElement.SafteyNetTemplate = null;
+        BonusItem.ClearTemplateCache();
         DynamicElement.ClearTemplateCache();
         Scene.Clear();
     }
