@@ -1,6 +1,82 @@
+using Quelvo.Engine;
+
 namespace Quelvo.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => Run(args);
+
+    /// <summary>The whole program: parse, set up, run the frames, exit code.</summary>
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine(parsed.Error);
+            Console.Error.WriteLine();
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            Console.Error.WriteLine("--screenshot needs a window to draw the picture; it cannot be used with --headless.");
+            return 2;
+        }
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+
+        if (options.DataDirectory is not null) Storage.UseDirectory(Path.GetFullPath(options.DataDirectory));
+        GameHost.Start();
+        int seed = options.Seed ?? Environment.TickCount;
+        Rand.Seed(seed);
+        Log.Line($"Quelvo starting ({(options.Headless ? "headless" : "window")}, seed {seed}, data in {Storage.DataDirectory})");
+
+        IBackend backend;
+        if (options.Headless) backend = new HeadlessBackend(options.FixedStep ?? GameOptions.DefaultHeadlessStep);
+        else
+        {
+            var window = DesktopBackend.Open(options);
+            if (window is null)
+            {
+                Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+                return 1;
+            }
+            backend = window;
+        }
+
+        string? shot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+        if (shot is not null && File.Exists(shot)) File.Delete(shot);
+        var host = new GameHost(backend) { MaxFrames = options.EffectiveFrames, ScreenshotPath = shot };
+        try
+        {
+            Scene.Clear();
+            Quelvo.Content.GameSetup.Build(options);
+            host.Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Quelvo stopped: {e}");
+            Console.Error.WriteLine("Quelvo stopped: " + e.Message);
+            backend.Shutdown();
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        if (shot is not null && !File.Exists(shot))
+        {
+            Console.Error.WriteLine($"The screenshot could not be saved to {shot}.");
+            return 1;
+        }
+        return 0;
+    }
 }

@@ -1,0 +1,120 @@
+using Quelvo.Engine;
+using Raylib_cs;
+
+namespace Quelvo.Desktop;
+
+/// <summary>
+/// The window backend: a resizable 1280 x 720 window with vsync, the world and UI drawn each
+/// frame, keyboard, mouse and gamepad read into the input snapshot, sound streamed from the mixer.
+/// </summary>
+public sealed class DesktopBackend : IBackend
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const float LongestFrame = 0.1f;
+
+    private readonly float? _fixedStep;
+    private WorldRenderer? _renderer;
+    private readonly AudioOutput _audio = new();
+    private int _appliedFrameRate = -1;
+    private float _dt = 1f / 60f;
+    private bool _closed;
+
+    private DesktopBackend(float? fixedStep) => _fixedStep = fixedStep;
+
+    /// <summary>Opens the window and the sound device; null (with a log line) when no window could be made.</summary>
+    public static DesktopBackend? Open(GameOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quelvo");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("could not open a window");
+            return null;
+        }
+        // Escape belongs to the game (pause, back), not to Raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        var b = new DesktopBackend(options.FixedStep);
+        b._renderer = new WorldRenderer();
+        b._audio.Open();
+        UpdateScreenSize();
+        return b;
+    }
+
+    public bool ShouldQuit => _closed || Raylib.WindowShouldClose();
+    public bool HasFocus => Raylib.IsWindowFocused();
+    public float FrameDeltaTime => _dt;
+
+    public void BeginFrame()
+    {
+        if (Time.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Time.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+        InputReader.ReadFrame();
+        float measured = Raylib.GetFrameTime();
+        RenderStats.FrameTime = measured;
+        _dt = _fixedStep ?? (measured > 0 ? MathF.Min(measured, LongestFrame) : 1f / 60f);
+    }
+
+    public void EndFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(RenderSettings.SkyHorizon));
+        _renderer!.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Overlay.DrawAll();
+        var capture = Screen.TakePendingCapture();
+        if (capture is not null) SaveScreen(capture);
+        Raylib.EndDrawing();
+        _audio.Feed();
+    }
+
+    public void Shutdown()
+    {
+        if (_closed) return;
+        _closed = true;
+        _audio.Dispose();
+        Fonts.Unload();
+        _renderer?.Dispose();
+        GpuMeshes.ReleaseAll();
+        GpuTextures.ReleaseAll();
+        Raylib.CloseWindow();
+    }
+
+    private static void UpdateScreenSize()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    private static void SaveScreen(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, path);
+            Raylib.UnloadImage(img);
+            if (ok) Log.Line($"screenshot saved to {path}");
+            else Log.Error($"could not save the screenshot to {path}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"could not save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    private static Raylib_cs.Color ToRaylib(Quelvo.Engine.Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255),
+        (byte)255);
+}

@@ -1,0 +1,58 @@
+using Quelvo.Engine;
+using Raylib_cs;
+
+namespace Quelvo.Desktop;
+
+/// <summary>
+/// The sound card: a mono float stream at the mixer's rate, refilled from the main loop whenever
+/// Raylib has played a buffer. Without a device the game runs silent.
+/// </summary>
+internal sealed unsafe class AudioOutput : IDisposable
+{
+    private const int BufferFrames = 1024;
+    private readonly float[] _buffer = new float[BufferFrames];
+    private AudioStream _stream;
+    private bool _open;
+
+    public bool IsOpen => _open;
+
+    public void Open()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Line("no audio device found; the game is silent");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            Log.Line("the audio device refused the sound stream; the game is silent");
+            Raylib.CloseAudioDevice();
+            return;
+        }
+        _open = true;
+        // Start with silence queued so the first refill has a buffer to replace.
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>Refills every buffer the device has finished with.</summary>
+    public void Feed()
+    {
+        if (!_open) return;
+        for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(_stream); guard++)
+        {
+            AudioMixer.Mix(_buffer);
+            fixed (float* p = _buffer) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Quelvo.Desktop;
+
+/// <summary>Figures of the last drawn frame, for the diagnostics overlay.</summary>
+public static class RenderStats
+{
+    /// <summary>GPU draw calls issued for the world (sky included).</summary>
+    public static int DrawCalls { get; internal set; }
+
+    /// <summary>Renderers drawn after the view test.</summary>
+    public static int RenderersDrawn { get; internal set; }
+
+    /// <summary>Visible renderers the view test left out.</summary>
+    public static int RenderersCulled { get; internal set; }
+
+    /// <summary>Seconds between the last two frames.</summary>
+    public static float FrameTime { get; internal set; }
+
+    /// <summary>Milliseconds the CPU spent issuing the world pass.</summary>
+    public static double WorldPassMilliseconds { get; internal set; }
+
+    public static int MeshesOnGpu => GpuMeshes.Count;
+    public static int TexturesOnGpu => GpuTextures.Count;
+}

@@ -1,0 +1,85 @@
+using Raylib_cs;
+using EngineTexture = Quelvo.Engine.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Quelvo.Desktop;
+
+/// <summary>The GPU copy of an engine texture, kept in <see cref="EngineTexture.GpuHandle"/>.</summary>
+public sealed class GpuTexture
+{
+    public RlTexture Texture;
+    public int Version;
+    internal int Generation;
+}
+
+/// <summary>
+/// Uploads engine textures once (again when their version changes); the world renderer and the
+/// UI drawing share it. v runs down the picture: v = 0 is the first (top) row.
+/// </summary>
+public static unsafe class GpuTextures
+{
+    private static readonly List<GpuTexture> Uploaded = new(128);
+    private static RlTexture _white;
+    // Bumped when the window closes: handles from an earlier window are stale.
+    private static int _generation;
+
+    /// <summary>A 1x1 white texture for untextured materials.</summary>
+    public static RlTexture White
+    {
+        get
+        {
+            if (_white.Id == 0)
+            {
+                var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+                _white = Raylib.LoadTextureFromImage(img);
+                Raylib.UnloadImage(img);
+            }
+            return _white;
+        }
+    }
+
+    public static int Count => Uploaded.Count;
+
+    public static RlTexture Get(EngineTexture? texture)
+    {
+        if (texture is null) return White;
+        if (texture.GpuHandle is GpuTexture g && g.Version == texture.Version && g.Generation == _generation) return g.Texture;
+        if (texture.GpuHandle is GpuTexture old && old.Generation == _generation)
+        {
+            Raylib.UnloadTexture(old.Texture);
+            Uploaded.Remove(old);
+        }
+        var fresh = Upload(texture);
+        texture.GpuHandle = fresh;
+        return fresh.Texture;
+    }
+
+    private static GpuTexture Upload(EngineTexture t)
+    {
+        RlTexture tex;
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (t.Filter)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Anisotropic4X);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        var g = new GpuTexture { Texture = tex, Version = t.Version, Generation = _generation };
+        Uploaded.Add(g);
+        return g;
+    }
+
+    public static void ReleaseAll()
+    {
+        foreach (var g in Uploaded) Raylib.UnloadTexture(g.Texture);
+        Uploaded.Clear();
+        if (_white.Id != 0) { Raylib.UnloadTexture(_white); _white = default; }
+        _generation++;
+    }
+}

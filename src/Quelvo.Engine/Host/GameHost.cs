@@ -1,0 +1,67 @@
+namespace Quelvo.Engine;
+
+/// <summary>
+/// Runs the game's frames on a backend: input, scene step, drawing, the settings flush, the
+/// pause/resume calls when the window loses or regains focus, and the quit calls at the end.
+/// </summary>
+public sealed class GameHost
+{
+    private static bool _quitRequested;
+    private readonly IBackend _backend;
+
+    public GameHost(IBackend backend) => _backend = backend;
+
+    /// <summary>Frames to run before stopping (0: until the backend or the game asks to quit).</summary>
+    public int MaxFrames { get; set; }
+
+    /// <summary>PNG to save the last frame to (needs a backend that draws).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Asks the running host to stop after the current frame (a menu's quit button).</summary>
+    public static void Quit() => _quitRequested = true;
+
+    /// <summary>Opens the log in the data directory and loads the settings store: call before building the scene.</summary>
+    public static void Start()
+    {
+        Log.OpenFile(Storage.DataDirectory);
+        Settings.Load();
+    }
+
+    /// <summary>Runs frames until the backend quits, the game quits or <see cref="MaxFrames"/> is reached.</summary>
+    public void Run()
+    {
+        _quitRequested = false;
+        bool focus = true;
+        bool first = true;
+        try
+        {
+            while (!_backend.ShouldQuit && !_quitRequested && (MaxFrames <= 0 || FramesRun < MaxFrames))
+            {
+                _backend.BeginFrame();
+                bool now = _backend.HasFocus;
+                // The first frame sets the baseline: a window that never had focus (a test display
+                // without a window manager) is not a paused game.
+                if (first) { focus = now; first = false; }
+                else if (now != focus)
+                {
+                    focus = now;
+                    Scene.ApplicationPause(!now);
+                }
+                if (ScreenshotPath is not null && MaxFrames > 0 && FramesRun == MaxFrames - 1)
+                    Screen.CaptureScreenshot(ScreenshotPath);
+                Scene.Step(_backend.FrameDeltaTime);
+                _backend.EndFrame();
+                Settings.SaveIfDirty();
+                FramesRun++;
+            }
+        }
+        finally
+        {
+            Scene.ApplicationQuit();
+            Settings.Save();
+            _backend.Shutdown();
+        }
+    }
+}

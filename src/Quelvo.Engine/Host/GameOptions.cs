@@ -1,0 +1,37 @@
+namespace Quelvo.Engine;
+
+/// <summary>
+/// What the command line asked for. The desktop program parses it; the host and the scene set-up
+/// read it. A new option is one property here plus one entry in the desktop's option table.
+/// </summary>
+public sealed record GameOptions
+{
+    /// <summary>Fixed step of the headless backend when no --dt is given.</summary>
+    public const float DefaultHeadlessStep = 1f / 60f;
+
+    /// <summary>Frames a --screenshot run renders before the picture when no --frames is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>No window and no sound: the same game on the headless backend.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Fixed frame step in seconds (headless always steps fixed frames; the window does when set).</summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>Stop after this many frames (0: run until the player quits).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Seed for the shared random source.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Folder for the data and settings files instead of the per-user ones.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>PNG file to save the last frame to before exiting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>The frame count the host runs: --frames, or a short run when only a screenshot is wanted.</summary>
+    public int EffectiveFrames => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;
+}
