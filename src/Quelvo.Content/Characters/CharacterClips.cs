@@ -105,7 +105,7 @@ public static class CharacterClips
             k.R("RightLowerArm", -82 - 16 * MathF.Cos(s), female ? -8 : 0);
             k.R("LeftHand", 10, 0, 8);
             k.R("RightHand", 10, 0, -8);
-            k.R("Hips", 0, 8 * MathF.Cos(s), 2.5f * MathF.Sin(s)).P("Hips", 0, -0.12f + 0.22f * MathF.Cos(2 * s), 0);
+            k.R("Hips", 0, 8 * MathF.Cos(s), 2.5f * MathF.Sin(s)).P("Hips", 0, 0.02f + 0.12f * MathF.Cos(2 * s), 0);
             k.R("Spine", 11, 0, 0);
             k.R("Chest", 3 + 2 * MathF.Cos(2 * s), -11 * MathF.Cos(s), 0);
             k.R("Neck", -6, 4 * MathF.Cos(s));
@@ -139,12 +139,12 @@ public static class CharacterClips
 
         void SlidePose(PoseKeys k, float wobble)
         {
-            k.R("Hips", -55 + wobble).P("Hips", 0, -3.2f, 0);
+            k.R("Hips", -55 + wobble).P("Hips", 0, -2.85f, 0);
             k.R("Spine", 15, 0, 0).R("Chest", 8 - wobble, 0, 0).R("Neck", 15).R("Head", 16);
             k.R("LeftUpperLeg", -40).R("LeftLowerLeg", 10).R("LeftFoot", -20);
             k.R("RightUpperLeg", -25, 0, 4).R("RightLowerLeg", 25).R("RightFoot", -10);
             k.R("LeftUpperArm", -62 + 2 * wobble, 0, -28).R("LeftLowerArm", -30);
-            k.R("RightUpperArm", 22 - wobble, 0, 42).R("RightLowerArm", -12).R("RightHand", -30);
+            k.R("RightUpperArm", 12 - wobble, 0, 48).R("RightLowerArm", -16).R("RightHand", -30);
         }
 
         var slideStart = Key(SlideStart, 0.16f, WrapMode.Once, 4, (t, k) => SlidePose(k, 4 * MathF.Sin(t * MathF.PI)));

@@ -5,7 +5,7 @@ namespace Quelvo.Content;
 
 /// <summary>
 /// The runners' skeleton and body parts. The model's origin sits one unit above the ground (the
-/// runner places it so), so the soles are at y = -1 and the crown of the head near 8.6: the
+/// runner places it so), so the soles are at y = -1 and the crown of the head near 8.5: the
 /// runner's fixed box from 0 to 9.6 above the ground holds the whole body.
 /// </summary>
 public static class CharacterRig
@@ -15,10 +15,10 @@ public static class CharacterRig
     // Joint offsets of the plain runner (x scales with the shoulders or the girth).
     private static readonly (string name, string parent, Vector3 offset)[] Joints =
     {
-        ("Hips", "", new Vector3(0, 3.6f, 0)),
+        ("Hips", "", new Vector3(0, 3.5f, 0)),
         ("Spine", "Hips", new Vector3(0, 0.45f, 0)),
         ("Chest", "Spine", new Vector3(0, 1.2f, 0)),
-        ("Neck", "Chest", new Vector3(0, 1.55f, 0)),
+        ("Neck", "Chest", new Vector3(0, 1.45f, 0)),
         ("Head", "Neck", new Vector3(0, 0.42f, 0)),
         ("LeftUpperArm", "Chest", new Vector3(-1.05f, 1.3f, 0)),
         ("LeftLowerArm", "LeftUpperArm", new Vector3(0, -1.6f, 0)),
@@ -27,11 +27,11 @@ public static class CharacterRig
         ("RightLowerArm", "RightUpperArm", new Vector3(0, -1.6f, 0)),
         ("RightHand", "RightLowerArm", new Vector3(0, -1.42f, 0)),
         ("LeftUpperLeg", "Hips", new Vector3(-0.5f, -0.15f, 0)),
-        ("LeftLowerLeg", "LeftUpperLeg", new Vector3(0, -2.15f, 0)),
-        ("LeftFoot", "LeftLowerLeg", new Vector3(0, -2.0f, 0)),
+        ("LeftLowerLeg", "LeftUpperLeg", new Vector3(0, -2.1f, 0)),
+        ("LeftFoot", "LeftLowerLeg", new Vector3(0, -1.95f, 0)),
         ("RightUpperLeg", "Hips", new Vector3(0.5f, -0.15f, 0)),
-        ("RightLowerLeg", "RightUpperLeg", new Vector3(0, -2.15f, 0)),
-        ("RightFoot", "RightLowerLeg", new Vector3(0, -2.0f, 0)),
+        ("RightLowerLeg", "RightUpperLeg", new Vector3(0, -2.1f, 0)),
+        ("RightFoot", "RightLowerLeg", new Vector3(0, -1.95f, 0)),
     };
 
     /// <summary>Builds the joints below the model root and returns the skeleton.</summary>
@@ -110,7 +110,7 @@ public static class CharacterRig
         }
 
         // Neck and head.
-        On("Neck").Limb(0.5f, 0.32f * MathF.Sqrt(g), 0.34f * MathF.Sqrt(g), R(SkinRegion.Neck), 1, 1, Matrix4x4.CreateTranslation(0, 0.35f, 0));
+        On("Neck").Limb(0.45f, 0.32f * MathF.Sqrt(g), 0.34f * MathF.Sqrt(g), R(SkinRegion.Neck), 1, 1, Matrix4x4.CreateTranslation(0, 0.35f, 0));
         var head = On("Head");
         var headC = new Vector3(0, 0.55f, 0.03f);
         head.Ellipsoid(headC, new Vector3(0.7f, 0.8f, 0.76f), R(SkinRegion.Head), null, 10, 18);
@@ -148,9 +148,9 @@ public static class CharacterRig
 
             // Legs.
             var thigh = On(side + "UpperLeg");
-            thigh.Limb(1.95f, 0.5f * lg, 0.39f * lg, R(SkinRegion.Thigh));
+            thigh.Limb(1.9f, 0.5f * lg, 0.39f * lg, R(SkinRegion.Thigh));
             var shin = On(side + "LowerLeg");
-            shin.Limb(1.85f, 0.39f * lg, 0.27f * lg, R(SkinRegion.Shin));
+            shin.Limb(1.8f, 0.39f * lg, 0.27f * lg, R(SkinRegion.Shin));
             if (k.Boots) shin.Limb(0.9f, 0.36f * lg, 0.34f * lg, R(SkinRegion.Foot), 1, 1, Matrix4x4.CreateTranslation(0, -0.9f, 0));
             var foot = On(side + "Foot");
             foot.Ellipsoid(new Vector3(0, -0.05f, 0.3f), new Vector3(0.3f * MathF.Sqrt(lg), 0.26f, 0.64f), R(SkinRegion.Foot));

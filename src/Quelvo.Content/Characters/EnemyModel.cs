@@ -20,7 +20,7 @@ public static class EnemyModel
 
     private static readonly (string name, string parent, Vector3 offset, Vector3 rest)[] Joints =
     {
-        ("Hips", "", new Vector3(0, 3.3f, 0), new Vector3(0, 0, 0)),
+        ("Hips", "", new Vector3(0, 3.45f, 0), new Vector3(0, 0, 0)),
         ("Spine", "Hips", new Vector3(0, 0.35f, 0.1f), new Vector3(52, 0, 0)),
         ("Chest", "Spine", new Vector3(0, 1.5f, 0), new Vector3(12, 0, 0)),
         ("Neck", "Chest", new Vector3(0, 1.45f, 0.1f), new Vector3(-45, 0, 0)),

@@ -212,19 +212,20 @@ public class MovingObject : Behaviour
     }
 
     private static readonly List<MeshRenderer> RendererScratch = new(32);
+    private static readonly List<UISprite> SpriteScratch = new(8);
 
-    /// <summary>Shows or hides every active renderer on the object and below it.</summary>
+    /// <summary>Shows or hides every active renderer on the object and below it, then every active sprite.</summary>
     public virtual void SetVisibility(bool visible)
     {
         RendererScratch.Clear();
         GameObject.GetComponentsInChildren(RendererScratch);
         for (int i = 0; i < RendererScratch.Count; i++) RendererScratch[i].Enabled = visible;
         RendererScratch.Clear();
-        SetSpriteVisibility(visible);
+        SpriteScratch.Clear();
+        GameObject.GetComponentsInChildren(SpriteScratch);
+        for (int i = 0; i < SpriteScratch.Count; i++) SpriteScratch[i].Enabled = visible;
+        SpriteScratch.Clear();
     }
-
-    /// <summary>Hook for the sprite widgets below the object (the UI toolkit's sprites).</summary>
-    protected virtual void SetSpriteVisibility(bool visible) { }
 
     /// <summary>World box of the first active renderer on the object or below it (a point box at the position when there is none).</summary>
     public virtual Bounds GetWorldSpaceBounds()
