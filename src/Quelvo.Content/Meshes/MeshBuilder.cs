@@ -76,6 +76,17 @@ public sealed class MeshBuilder
         _indices.Add(i); _indices.Add(i + 2); _indices.Add(i + 3);
     }
 
+    /// <summary>A quad with a vertex colour per corner (shading faces that fall away into the depths).</summary>
+    public void AddQuadColors(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
+    {
+        int first = _vertices.Count;
+        var keep = Tint;
+        AddQuad(a, b, c, d);
+        Tint = keep;
+        if (_vertices.Count - first != 4) return;
+        _colors[first] = ca * keep; _colors[first + 1] = cb * keep; _colors[first + 2] = cc * keep; _colors[first + 3] = cd * keep;
+    }
+
     /// <summary>A quad with explicit UVs (sprites, flames, the sky).</summary>
     public void AddQuadUV(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
     {

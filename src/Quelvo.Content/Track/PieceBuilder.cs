@@ -1,0 +1,420 @@
+using System.Numerics;
+using Quelvo.Engine;
+using Quelvo.Game;
+
+namespace Quelvo.Content;
+
+/// <summary>What lies beyond one edge of a floor rectangle.</summary>
+public enum EdgeKind
+{
+    /// <summary>The ground goes on (into the next piece or the next rectangle): nothing is drawn.</summary>
+    Open,
+    /// <summary>The side of the path: low walls, rope rails or a rock rim, then the drop.</summary>
+    Side,
+    /// <summary>The open side of a narrow ledge: a sheer drop with no wall.</summary>
+    Drop,
+    /// <summary>A gap across the path (holes, cliff caps): a broken edge and the drop.</summary>
+    Break,
+}
+
+/// <summary>A floor rectangle in the piece's canonical frame (x across the path, z along it).</summary>
+public readonly record struct FloorRect(float X0, float X1, float Z0, float Z1, EdgeKind West, EdgeKind East, EdgeKind South, EdgeKind North, bool AlongZ = true);
+
+/// <summary>
+/// Builds one terrain template: the ground of its level as merged meshes and the walkable
+/// <see cref="Region2D"/> outlines that match it. Geometry is authored in a canonical frame
+/// (travel along +z) and turned by <see cref="Yaw"/> (0 or 90) into the template's local frame,
+/// regions and meshes alike, so that a horizontal piece is exactly its vertical twin turned.
+/// </summary>
+public sealed class PieceBuilder
+{
+    private readonly MeshSet _set = new();
+    private readonly List<Vector2[]> _regions = new(4);
+    private readonly Matrix4x4 _frame;
+
+    public PathElement.PathLevel Level { get; }
+    public float H { get; }
+    public float Yaw { get; }
+    public string Name { get; }
+    public int Seed { get; }
+
+    /// <summary>Children (hazards) hung under the root after the meshes; their contents are already in local terms.</summary>
+    public List<(GameObject Child, Vector3 CanonicalPosition)> Extras { get; } = new();
+
+    public PieceBuilder(string name, PathElement.PathLevel level, float yaw)
+    {
+        Name = name;
+        Level = level;
+        H = LevelHeight(level);
+        Yaw = yaw;
+        _frame = Matrix4x4.CreateRotationY(yaw * MathQ.Deg2Rad);
+        Seed = StableHash(name);
+        // The ground material is created first so that it becomes the primary renderer.
+        _ = this[GroundMaterial(level)];
+    }
+
+    public static float LevelHeight(PathElement.PathLevel level) => level switch
+    {
+        PathElement.PathLevel.kPathLevelPlank => -15f,
+        PathElement.PathLevel.kPathLevelCliff => 15f,
+        _ => 0f,
+    };
+
+    public static Material GroundMaterial(PathElement.PathLevel level) => level switch
+    {
+        PathElement.PathLevel.kPathLevelPlank => MaterialLibrary.Plank,
+        PathElement.PathLevel.kPathLevelCliff => MaterialLibrary.CliffTop,
+        _ => MaterialLibrary.Paving,
+    };
+
+    public float HalfWidth => Level switch
+    {
+        PathElement.PathLevel.kPathLevelPlank => TrackStyle.PlankHalfWidth,
+        PathElement.PathLevel.kPathLevelCliff => TrackStyle.CliffHalfWidth,
+        _ => TrackStyle.StoneHalfWidth,
+    };
+
+    /// <summary>The builder of a material, placed in the canonical frame.</summary>
+    public MeshBuilder this[Material m]
+    {
+        get
+        {
+            var b = _set[m];
+            if (b.IsEmpty && b.VertexCount == 0) b.Placement = _frame;
+            return b;
+        }
+    }
+
+    /// <summary>Canonical ground point to the template's local x/z.</summary>
+    public Vector2 ToLocal(float x, float z)
+    {
+        var p = Vector3.Transform(new Vector3(x, 0, z), _frame);
+        return new Vector2(p.X, p.Z);
+    }
+
+    public Vector3 ToLocal(Vector3 canonical) => Vector3.Transform(canonical, _frame);
+
+    /// <summary>Adds a walkable rectangle (canonical) as a region.</summary>
+    public void Walkable(float x0, float x1, float z0, float z1)
+    {
+        _regions.Add(new[] { ToLocal(x0, z0), ToLocal(x0, z1), ToLocal(x1, z1), ToLocal(x1, z0) });
+    }
+
+    public IReadOnlyList<Vector2[]> Regions => _regions;
+
+    // ---- floors -------------------------------------------------------------------------------
+
+    /// <summary>Lays a floor rectangle of this level with its edges, and makes it walkable.</summary>
+    public void Floor(FloorRect r)
+    {
+        Walkable(r.X0, r.X1, r.Z0, r.Z1);
+        switch (Level)
+        {
+            case PathElement.PathLevel.kPathLevelPlank: PlankFloor(r); break;
+            case PathElement.PathLevel.kPathLevelCliff: CliffFloor(r); break;
+            default: StoneFloor(r); break;
+        }
+    }
+
+    private static readonly Color Deep = new(0.28f, 0.3f, 0.34f);
+
+    /// <summary>A vertical face from the top down to the valley along a canonical edge, facing out of the rectangle.</summary>
+    private void Face(MeshBuilder b, Vector2 a, Vector2 c, float top)
+    {
+        var t0 = new Vector3(a.X, top, a.Y); var t1 = new Vector3(c.X, top, c.Y);
+        var b0 = new Vector3(a.X, TrackStyle.ValleyY, a.Y); var b1 = new Vector3(c.X, TrackStyle.ValleyY, c.Y);
+        b.AddQuadColors(b0, t0, t1, b1, Deep, Color.White, Color.White, Deep);
+    }
+
+    /// <summary>The four edges of a rectangle, each running so that (−dir.y, dir.x) points inside.</summary>
+    private static void Edges(float x0, float x1, float z0, float z1, Span<(Vector2 A, Vector2 B)> e)
+    {
+        e[0] = (new Vector2(x0, z1), new Vector2(x0, z0)); // west, running south
+        e[1] = (new Vector2(x1, z0), new Vector2(x1, z1)); // east, running north
+        e[2] = (new Vector2(x0, z0), new Vector2(x1, z0)); // south, running east
+        e[3] = (new Vector2(x1, z1), new Vector2(x0, z1)); // north, running west
+    }
+
+    private static EdgeKind KindOf(FloorRect r, int i) => i switch { 0 => r.West, 1 => r.East, 2 => r.South, _ => r.North };
+
+    private void StoneFloor(FloorRect r)
+    {
+        float t = TrackStyle.StoneWallThickness;
+        float x0 = r.X0 - (r.West == EdgeKind.Side ? t : 0), x1 = r.X1 + (r.East == EdgeKind.Side ? t : 0);
+        float z0 = r.Z0 - (r.South == EdgeKind.Side ? t : 0), z1 = r.Z1 + (r.North == EdgeKind.Side ? t : 0);
+        // Paving only where the runner may go; the walls stand on the band outside it.
+        var pave = this[MaterialLibrary.Paving];
+        pave.AddGroundQuad(new Vector3((r.X0 + r.X1) / 2, H, (r.Z0 + r.Z1) / 2), r.X1 - r.X0, r.Z1 - r.Z0);
+        var wall = this[MaterialLibrary.StoneWall];
+        Span<(Vector2 A, Vector2 B)> e = stackalloc (Vector2, Vector2)[4];
+        Edges(x0, x1, z0, z1, e);
+        for (int i = 0; i < 4; i++)
+        {
+            var k = KindOf(r, i);
+            if (k == EdgeKind.Open) continue;
+            Face(wall, e[i].A, e[i].B, H);
+            if (k == EdgeKind.Side) StoneWallAlong(e[i].A, e[i].B);
+            else BrokenLip(wall, e[i].A, e[i].B, i);
+        }
+    }
+
+    /// <summary>A low wall with capstones standing on the outer band of a side edge.</summary>
+    private void StoneWallAlong(Vector2 a, Vector2 b)
+    {
+        var wall = this[MaterialLibrary.StoneWall];
+        var dir = b - a;
+        float len = dir.Length();
+        if (len < 0.1f) return;
+        var u = dir / len;
+        var inward = new Vector2(-u.Y, u.X);
+        float t = TrackStyle.StoneWallThickness;
+        int blocks = Math.Max(1, (int)MathF.Round(len / 7.5f));
+        for (int i = 0; i < blocks; i++)
+        {
+            float s0 = len * i / blocks, s1 = len * (i + 1) / blocks;
+            var c = a + u * ((s0 + s1) / 2) + inward * (t / 2);
+            float hh = TrackStyle.StoneWallHeight * (0.92f + 0.16f * Noise.Hash(Seed, i + (int)(a.X * 3 + a.Y * 7)));
+            float yaw = MathF.Atan2(u.X, u.Y) * MathQ.Rad2Deg;
+            wall.Tint = new Color(1, 1, 1) * (0.86f + 0.14f * Noise.Hash(Seed + 5, i));
+            wall.AddBoxYaw(new Vector3(c.X, H + hh / 2, c.Y), new Vector3(t, hh, s1 - s0 - 0.15f), yaw, false);
+            wall.Tint = new Color(1.05f, 1.04f, 1.0f);
+            wall.AddBoxYaw(new Vector3(c.X, H + hh + 0.2f, c.Y), new Vector3(t + 0.5f, 0.4f, s1 - s0 + 0.05f), yaw);
+        }
+        wall.Tint = Color.White;
+    }
+
+    /// <summary>Rubble hanging under a broken edge so that a gap reads as broken, not cut.</summary>
+    private void BrokenLip(MeshBuilder b, Vector2 a, Vector2 c, int salt)
+    {
+        var dir = c - a;
+        float len = dir.Length();
+        if (len < 0.1f) return;
+        var u = dir / len;
+        var outward = new Vector2(u.Y, -u.X);
+        int n = Math.Max(2, (int)(len / 6));
+        for (int i = 0; i < n; i++)
+        {
+            float s = (i + 0.5f) / n * len;
+            var p = a + u * s - outward * 1.2f;
+            float sz = 2.2f + 1.8f * Noise.Hash(Seed + salt, i);
+            b.Tint = new Color(0.8f, 0.78f, 0.74f);
+            b.AddRock(new Vector3(p.X, H - 2.5f - sz * 0.5f, p.Y), new Vector3(sz * 1.3f, sz, sz * 1.1f), Seed + salt * 17 + i, 0);
+        }
+        b.Tint = Color.White;
+    }
+
+    private void PlankFloor(FloorRect r)
+    {
+        var wood = this[MaterialLibrary.Plank];
+        var post = this[MaterialLibrary.Post];
+        float boardDepth = 2.7f, gap = 0.3f, thick = 0.7f;
+        // A dark deck under the boards shows through the cracks and keeps the walkway solid.
+        post.AddGroundQuad(new Vector3((r.X0 + r.X1) / 2, H - 0.55f, (r.Z0 + r.Z1) / 2), r.X1 - r.X0, r.Z1 - r.Z0);
+        if (r.AlongZ)
+        {
+            float len = r.Z1 - r.Z0;
+            int n = Math.Max(1, (int)MathF.Round(len / (boardDepth + gap)));
+            float step = len / n;
+            for (int i = 0; i < n; i++)
+            {
+                float z = r.Z0 + step * (i + 0.5f);
+                wood.AddPlank(new Vector3((r.X0 + r.X1) / 2, H - thick / 2, z), r.X1 - r.X0, step - gap, thick, 0,
+                              Seed * 31 + i + (int)(z * 5));
+            }
+            Stringers(post, r.X0 + 2, r.X1 - 2, r.Z0, r.Z1, true);
+        }
+        else
+        {
+            float len = r.X1 - r.X0;
+            int n = Math.Max(1, (int)MathF.Round(len / (boardDepth + gap)));
+            float step = len / n;
+            for (int i = 0; i < n; i++)
+            {
+                float x = r.X0 + step * (i + 0.5f);
+                wood.AddPlank(new Vector3(x, H - thick / 2, (r.Z0 + r.Z1) / 2), r.Z1 - r.Z0, step - gap, thick, 90,
+                              Seed * 37 + i + (int)(x * 5));
+            }
+            Stringers(post, r.Z0 + 2, r.Z1 - 2, r.X0, r.X1, false);
+        }
+        Span<(Vector2 A, Vector2 B)> e = stackalloc (Vector2, Vector2)[4];
+        Edges(r.X0, r.X1, r.Z0, r.Z1, e);
+        for (int i = 0; i < 4; i++)
+        {
+            var k = KindOf(r, i);
+            if (k == EdgeKind.Side) RopeRail(e[i].A, e[i].B);
+            else if (k == EdgeKind.Break) Splinters(e[i].A, e[i].B, i);
+        }
+    }
+
+    /// <summary>Two beams under the boards and posts going down into the valley.</summary>
+    private void Stringers(MeshBuilder post, float a0, float a1, float s0, float s1, bool alongZ)
+    {
+        float y = H - 0.7f - 0.8f;
+        foreach (float a in new[] { a0, a1 })
+        {
+            if (alongZ) post.AddBoxMinMax(new Vector3(a - 0.7f, y - 0.8f, s0), new Vector3(a + 0.7f, y + 0.8f, s1), false);
+            else post.AddBoxMinMax(new Vector3(s0, y - 0.8f, a - 0.7f), new Vector3(s1, y + 0.8f, a + 0.7f), false);
+        }
+        // Posts where the beams cross a 20-unit rhythm of the grid, so neighbours line up.
+        float first = MathF.Ceiling((s0 + 0.5f + 10f) / 20f) * 20f - 10f;
+        for (float s = first; s < s1 - 0.5f; s += 20f)
+        {
+            foreach (float a in new[] { a0, a1 })
+            {
+                var top = alongZ ? new Vector3(a, y - 0.8f, s) : new Vector3(s, y - 0.8f, a);
+                post.AddCylinder(new Vector3(top.X, TrackStyle.ValleyY, top.Z), 1.0f, 0.8f, top.Y - TrackStyle.ValleyY, 6, false);
+            }
+            // A cross brace between the pair.
+            var p0 = alongZ ? new Vector3(a0, y - 2, s) : new Vector3(s, y - 2, a0);
+            var p1 = alongZ ? new Vector3(a1, y - 12, s) : new Vector3(s, y - 12, a1);
+            post.AddCylinderBetween(p0, p1, 0.35f, 0.35f, 5, false);
+            var p2 = alongZ ? new Vector3(a1, y - 2, s) : new Vector3(s, y - 2, a1);
+            var p3 = alongZ ? new Vector3(a0, y - 12, s) : new Vector3(s, y - 12, a0);
+            post.AddCylinderBetween(p2, p3, 0.35f, 0.35f, 5, false);
+        }
+    }
+
+    private void RopeRail(Vector2 a, Vector2 b)
+    {
+        var post = this[MaterialLibrary.Post];
+        var rope = this[MaterialLibrary.Rope];
+        var dir = b - a;
+        float len = dir.Length();
+        if (len < 0.1f) return;
+        var u = dir / len;
+        var outward = new Vector2(u.Y, -u.X);
+        int n = Math.Max(1, (int)MathF.Round(len / 10f));
+        Vector3 prev = default;
+        for (int i = 0; i <= n; i++)
+        {
+            var p = a + u * (len * i / n) + outward * 0.6f;
+            var foot = new Vector3(p.X, H - 1.2f, p.Y);
+            post.AddCylinder(foot, 0.32f, 0.28f, 4.6f, 5, true);
+            var top = foot + new Vector3(0, 4.2f, 0);
+            if (i > 0)
+            {
+                var mid = (prev + top) / 2 - new Vector3(0, 0.6f, 0);
+                rope.AddCylinderBetween(prev, mid, 0.14f, 0.14f, 4, false);
+                rope.AddCylinderBetween(mid, top, 0.14f, 0.14f, 4, false);
+            }
+            prev = top;
+        }
+    }
+
+    /// <summary>Broken boards hanging into a plank hole.</summary>
+    private void Splinters(Vector2 a, Vector2 c, int salt)
+    {
+        var wood = this[MaterialLibrary.Plank];
+        var dir = c - a;
+        float len = dir.Length();
+        if (len < 0.1f) return;
+        var u = dir / len;
+        var outward = new Vector2(u.Y, -u.X);
+        for (int i = 0; i < 3; i++)
+        {
+            float s = len * (0.2f + 0.3f * i + 0.1f * Noise.Hash(Seed, salt * 7 + i));
+            var p = a + u * s + outward * 1.2f;
+            var from = new Vector3(p.X - outward.X * 1.2f, H - 0.4f, p.Y - outward.Y * 1.2f);
+            var to = new Vector3(p.X + outward.X * 0.2f, H - 5.5f - 2f * Noise.Hash(Seed, i + salt), p.Y + outward.Y * 0.2f);
+            wood.AddCylinderBetween(from, to, 0.5f, 0.3f, 4, true);
+        }
+    }
+
+    private void CliffFloor(FloorRect r)
+    {
+        var top = this[MaterialLibrary.CliffTop];
+        var rock = this[MaterialLibrary.Cliff];
+        float rim = 3f;
+        float x0 = r.X0 - (r.West == EdgeKind.Side ? rim : 0), x1 = r.X1 + (r.East == EdgeKind.Side ? rim : 0);
+        float z0 = r.Z0 - (r.South == EdgeKind.Side ? rim : 0), z1 = r.Z1 + (r.North == EdgeKind.Side ? rim : 0);
+        top.AddGroundQuad(new Vector3((r.X0 + r.X1) / 2, H, (r.Z0 + r.Z1) / 2), r.X1 - r.X0, r.Z1 - r.Z0);
+        Span<(Vector2 A, Vector2 B)> e = stackalloc (Vector2, Vector2)[4];
+        Edges(x0, x1, z0, z1, e);
+        Span<(Vector2 A, Vector2 B)> inner = stackalloc (Vector2, Vector2)[4];
+        Edges(r.X0, r.X1, r.Z0, r.Z1, inner);
+        for (int i = 0; i < 4; i++)
+        {
+            var k = KindOf(r, i);
+            if (k == EdgeKind.Open) continue;
+            Face(rock, e[i].A, e[i].B, H + (k == EdgeKind.Side ? RimLow : 0));
+            if (k == EdgeKind.Side) RimLip(rock, inner[i].A, inner[i].B, rim);
+            RockEdge(rock, e[i].A, e[i].B, i, k == EdgeKind.Side);
+        }
+    }
+
+    private const float RimLow = 0.7f, RimHigh = 1.9f;
+
+    /// <summary>The rough rock lip outside a cliff path's edge: a step up from the ledge, sloping higher outwards.</summary>
+    private void RimLip(MeshBuilder rock, Vector2 a, Vector2 b, float width)
+    {
+        var dir = b - a;
+        float len = dir.Length();
+        if (len < 0.1f) return;
+        var u = dir / len;
+        var outward = new Vector2(u.Y, -u.X);
+        var a2 = a + outward * width; var b2 = b + outward * width;
+        var ia = new Vector3(a.X, H + RimLow, a.Y); var ib = new Vector3(b.X, H + RimLow, b.Y);
+        var oa = new Vector3(a2.X, H + RimHigh, a2.Y); var ob = new Vector3(b2.X, H + RimHigh, b2.Y);
+        rock.AddQuad(ia, oa, ob, ib);
+        rock.AddQuad(ib, new Vector3(b.X, H, b.Y), new Vector3(a.X, H, a.Y), ia);
+    }
+
+    /// <summary>Boulders on the rim (side edges) or under the lip (breaks), and buttresses down the face.</summary>
+    private void RockEdge(MeshBuilder rock, Vector2 a, Vector2 c, int salt, bool rimAbove)
+    {
+        var dir = c - a;
+        float len = dir.Length();
+        if (len < 0.1f) return;
+        var u = dir / len;
+        var outward = new Vector2(u.Y, -u.X);
+        int n = Math.Max(2, (int)MathF.Round(len / 8f));
+        for (int i = 0; i < n; i++)
+        {
+            float h1 = Noise.Hash(Seed + salt * 13, i), h2 = Noise.Hash(Seed + salt * 29, i + 3);
+            float s = (i + 0.3f + 0.4f * h1) / n * len;
+            var p = a + u * s;
+            if (rimAbove)
+            {
+                var q = p - outward * 1.2f;
+                float sz = 3.2f + 2.4f * h2;
+                rock.Tint = new Color(0.95f, 0.92f, 0.88f);
+                rock.AddRock(new Vector3(q.X, H + RimHigh + sz * 0.2f, q.Y), new Vector3(sz, sz * 0.75f, sz * 1.3f), Seed + salt * 101 + i, 1);
+            }
+            var f = p + outward * (1.0f + 1.5f * h2);
+            float big = 6f + 6f * h1;
+            rock.Tint = new Color(0.85f, 0.82f, 0.78f);
+            rock.AddRock(new Vector3(f.X, H - 5f - big * 0.9f, f.Y), new Vector3(big, big * 1.8f, big * 1.1f), Seed + salt * 53 + i, 0);
+        }
+        rock.Tint = Color.White;
+    }
+
+    // ---- finishing ----------------------------------------------------------------------------
+
+    /// <summary>Bakes the meshes and regions into the template's object tree.</summary>
+    public GameObject Finish()
+    {
+        var root = new GameObject(Name);
+        _set.Bake(root, Name);
+        for (int i = 0; i < _regions.Count; i++)
+        {
+            var go = new GameObject("Walkable " + i, root.Transform);
+            RegionKit.Attach(go, _regions[i], H);
+        }
+        foreach (var (child, pos) in Extras)
+        {
+            child.Transform.SetParent(root.Transform, false);
+            child.Transform.LocalPosition = ToLocal(pos);
+        }
+        return root;
+    }
+
+    public static int StableHash(string s)
+    {
+        unchecked
+        {
+            int h = 17;
+            foreach (char ch in s) h = h * 31 + ch;
+            return h & 0x7FFFFFFF;
+        }
+    }
+}
