@@ -101,7 +101,11 @@ public class DynamicElement : Component
             // A released child leaves the list; one that somehow stayed is stepped over.
             if (i < t.ChildCount && t.GetChild(i).GameObject == child) i++;
         }
+        OnChildrenCleared();
     }
+
+    /// <summary>Called after <see cref="ClearAllChildren"/>, for elements that keep references to children.</summary>
+    protected virtual void OnChildrenCleared() { }
 
     /// <summary>Releases this element: back to its pool, or destroyed when it has none.</summary>
     public virtual void DestroySelf()

@@ -246,8 +246,7 @@ public partial class PathElement
     {
         if (SafteyNet is not null)
         {
-            Engine.Object.Destroy(SafteyNet);
-            SafteyNet = null;
+            ReleaseSafteyNet();
             UpdateCachedComponents();
         }
         bool needed = Obstacles == ObstacleType.kObstacleHole || Obstacles == ObstacleType.kObstacleNarrow
@@ -287,13 +286,31 @@ public partial class PathElement
     /// </summary>
     public static Prefab? SafteyNetTemplate;
 
-    /// <summary>A copy of the safety-net template, made a child of this piece; null without a template.</summary>
+    /// <summary>
+    /// A copy of the safety-net template, made a child of this piece; null without a template.
+    /// Nets are pooled with the terrain so that growing the track builds nothing new.
+    /// </summary>
     public GameObject? InstantiateSafteynet()
     {
         var template = SafteyNetTemplate;
         if (template is null) return null;
-        var net = template.Instantiate();
-        net.Transform.SetParent(Transform, false);
+        var pool = Pools.Get(TerrainPoolName);
+        var net = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, Transform);
+        var part = net.GetComponent<DynamicElement>() ?? net.AddComponent<DynamicElement>();
+        part.Pool = pool;
+        net.Transform.LocalPosition = Vector3.Zero;
+        net.Transform.LocalRotation = Quaternion.Identity;
         return net;
+    }
+
+    /// <summary>Gives the piece's safety net back (to its pool, or destroyed) and clears the link.</summary>
+    public void ReleaseSafteyNet()
+    {
+        var net = SafteyNet;
+        SafteyNet = null;
+        if (net is null || net.IsDestroyed) return;
+        var part = net.GetComponent<DynamicElement>();
+        if (part is not null) part.DestroySelf();
+        else Engine.Object.Destroy(net);
     }
 }

@@ -36,14 +36,14 @@ public partial class PathElement
         piece.SetupTerrain();
         sCount++;
         piece.TileIndex = sCount;
-        go.Name = "PathElement: " + piece.TileIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        go.Name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"PathElement: {piece.TileIndex}");
         return piece;
     }
 
     internal static void ClearPieceTemplate() => sPathElementTemplate = null;
 
     /// <summary>The same, answering the piece's scene object (the run controller's root piece).</summary>
-    public static GameObject? InstantiatePathElementObject(PathType type, PathLevel level) =>
+    public static GameObject? Instantiate(PathType type, PathLevel level) =>
         InstantiatePathElement(type, level)?.GameObject;
 
     public void SetPathType(PathType type, PathLevel level)
@@ -84,7 +84,9 @@ public partial class PathElement
         if (Type != PathType.kPathStraightVert && Type != PathType.kPathStraightHorz) return;
         string name = GetTreeTemplateName(type, Type == PathType.kPathStraightVert, Level);
         // The tree piece is a complete terrain copy of its own; the plain one goes back to its pool.
-        SetDataModelReference(name, null);
+        // Tree copies are pooled like all terrain, so the piece keeps its own pool and a long run
+        // with trees neither builds new copies nor strands released pieces in the pool's books.
+        SetDataModelReference(name, TerrainPoolName);
         Obstacles = type;
         HasObstacles = true;
         IsTutorialObstacle = true;
@@ -107,6 +109,16 @@ public partial class PathElement
         GameObject.GetComponentsInChildren(MyRenderers);
         var p = Transform.Position;
         Rectangle = new RectangleF(p.X - GridX / 2f, p.Z - GridZ / 2f, GridX, GridZ);
+    }
+
+    // Clearing the children took the safety net with them; never keep a net another piece may get.
+    protected override void OnChildrenCleared()
+    {
+        if (SafteyNet is not null && (SafteyNet.IsDestroyed || SafteyNet.Transform.Parent != Transform))
+        {
+            SafteyNet = null;
+            MySafteyNetSprite = null;
+        }
     }
 
     public void ClearTerrainPieces()
@@ -161,11 +173,7 @@ public partial class PathElement
     public void OnDespawned()
     {
         primaryRenderer = null;
-        if (SafteyNet is not null)
-        {
-            Engine.Object.Destroy(SafteyNet);
-            SafteyNet = null;
-        }
+        ReleaseSafteyNet();
         RemoveAllSubObjects();
         PathNorth = null;
         PathEast = null;

@@ -313,10 +313,10 @@ public class GenerationSafteyNetTests
         Assert.NotNull(p.MySafteyNetSprite);
         Assert.Contains(p.MySafteyNetSprite!, p.MyRenderers);
 
-        // A second successor replaces the net.
+        // A second successor replaces the net; the old one goes back to its pool.
         p.AddSafteyNet(n, origin);
-        Assert.True(net.IsDestroyed);
         Assert.NotNull(p.SafteyNet);
+        Assert.Equal(2, p.Transform.ChildCount); // the terrain and one net
     }
 
     [Fact]

@@ -264,7 +264,7 @@ public class ModelPieceTests
     }
 
     [Fact]
-    public void TreesGoOnlyOnPlainStraightsAndCostThePieceItsPool()
+    public void TreesGoOnlyOnPlainStraights()
     {
         using var kit = new ModelKit();
         var turn = InstantiatePathElement(PathType.kPathTurnA, PathLevel.kPathLevelStone)!;
@@ -281,16 +281,18 @@ public class ModelPieceTests
         Assert.True(straight.HasObstacles && straight.IsTutorialObstacle);
         Assert.Equal(ObstacleType.kObstacleTreeSlide, straight.Obstacles);
         Assert.Equal(1, straight.Transform.ChildCount);
-        Assert.Equal("Walls/stoneStraightTreeSlideVert", straight.Transform.GetChild(0).GetChild(0).Name);
-        Assert.Null(straight.Pool);
-        Assert.Equal(1, Pools.Get("Terrain").FreeCount);
+        Assert.Equal("Walls/stoneStraightTreeSlideVert", ModelKit.TerrainOf(straight));
+        Assert.Equal(1, Pools.Get("Terrain").FreeCount); // the plain straight went back
 
         straight.AddObstacle(ObstacleType.kObstacleTreeJump); // already has a hazard
         Assert.Equal(ObstacleType.kObstacleTreeSlide, straight.Obstacles);
 
-        var go = straight.GameObject;
+        // Tree pieces are pooled terrain too: the piece and its tree both go back for reuse.
         straight.DestroySelf();
-        Assert.True(go.IsDestroyed);
+        var again = InstantiatePathElement(PathType.kPathStraightVert, PathLevel.kPathLevelStone)!;
+        Assert.Same(straight, again);
+        Assert.DoesNotContain("Tree", ModelKit.TerrainOf(again));
+        Assert.False(again.HasObstacles);
     }
 
     [Theory]
@@ -312,13 +314,19 @@ public class ModelPieceTests
         var a = InstantiatePathElement(PathType.kPathStraightVert, PathLevel.kPathLevelStone)!;
         var b = InstantiatePathElement(PathType.kPathStraightVert, PathLevel.kPathLevelStone)!;
         a.PathNorth = b; b.PathSouth = a;
-        var net = new GameObject("net", a.Transform);
-        a.SafteyNet = net;
+        var hole = InstantiatePathElement(PathType.kPathStraightHoleVert, PathLevel.kPathLevelStone)!;
+        hole.AddSafteyNet(a, PathDirection.kPathDirectionSouth);
+        var net = hole.SafteyNet!;
+        var plain = new GameObject("net", a.Transform);
+        a.SafteyNet = plain;
         a.DestroySelf();
+        hole.DestroySelf();
         Assert.Null(a.PathNorth);
         Assert.Null(a.SafteyNet);
-        Assert.True(net.IsDestroyed);
-        Assert.True(Pools.Get("PathElements").FreeCount == 1);
+        Assert.Null(hole.SafteyNet);
+        Assert.True(plain.IsDestroyed);
+        Assert.False(net.ActiveInHierarchy); // back in its pool
+        Assert.Equal(2, Pools.Get("PathElements").FreeCount);
     }
 
     [Fact]
