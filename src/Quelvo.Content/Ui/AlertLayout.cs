@@ -8,10 +8,33 @@ public static class AlertLayout
 {
     public const int PanelDepth = 100;
 
-    public static AlertView Build(Transform uiRoot)
+    public const int NativePanelDepth = 105;
+    public const int ToastDepth = 110;
+
+    public static AlertView Build(Transform uiRoot) => Build<AlertView>(uiRoot, "AlertView", PanelDepth);
+
+    /// <summary>The platform dialogs (native alert box and toasts) drawn in our UI and installed as the dialog handler.</summary>
+    public static UiDialogs InstallDialogs(Transform uiRoot)
     {
-        var go = new GameObject("AlertView", uiRoot);
-        go.AddComponent(new UIPanel { Depth = PanelDepth, Modal = true });
+        var native = Build<NativeAlertView>(uiRoot, "NativeAlert", NativePanelDepth);
+        return UiDialogs.Install(native, BuildToast(uiRoot));
+    }
+
+    public static ToastView BuildToast(Transform uiRoot)
+    {
+        var go = new GameObject("Toast", uiRoot);
+        go.AddComponent(new UIPanel { Depth = ToastDepth });
+        go.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new System.Numerics.Vector2(0, 110) });
+        var plate = UiBuild.Sprite(go, "Plate", UiSprites.ToastBackground, 0, 0, 300, 64, UISpriteType.Sliced);
+        var label = UiBuild.Label(go, "Text", "", 0, 1, 28);
+        label.Depth = 1;
+        return go.AddComponent(new ToastView { Label = label, Plate = plate });
+    }
+
+    public static T Build<T>(Transform uiRoot, string name, int depth) where T : AlertView, new()
+    {
+        var go = new GameObject(name, uiRoot);
+        go.AddComponent(new UIPanel { Depth = depth, Modal = true });
 
         // The backdrop takes every click that misses the window's buttons.
         UiBuild.Block(go, "Blocker", new Color(0, 0, 0, 0.55f), 6000, 6000);
@@ -26,10 +49,11 @@ public static class AlertLayout
         var twitter = UiBuild.Sprite(window, "TwitterMark", UiSprites.TwitterMark, -260, 150, 72, 72);
 
         var input = UiBuild.Input<UIInput>(window, "InputBox", 20, 40, 560, 170);
-        var view = go.AddComponent<AlertView>();
-        var left = UiBuild.Button(window, "LeftButton", "No", -160, -145, 260, 84, UiSprites.ButtonRed, view.OnClickLeft);
-        var center = UiBuild.Button(window, "CenterButton", "Ok", 0, -145, 260, 84, UiSprites.ButtonGreen, view.OnClickCenter);
-        var right = UiBuild.Button(window, "RightButton", "Yes", 160, -145, 260, 84, UiSprites.ButtonGreen, view.OnClickRight);
+        var view = go.AddComponent<T>();
+        var native = view as NativeAlertView;
+        var left = UiBuild.Button(window, "LeftButton", "No", -160, -145, 260, 84, UiSprites.ButtonRed, native is null ? view.OnClickLeft : native.OnNativeLeft);
+        var center = UiBuild.Button(window, "CenterButton", "Ok", 0, -145, 260, 84, UiSprites.ButtonGreen, native is null ? view.OnClickCenter : native.OnNativeCenter);
+        var right = UiBuild.Button(window, "RightButton", "Yes", 160, -145, 260, 84, UiSprites.ButtonGreen, native is null ? view.OnClickRight : native.OnNativeRight);
 
         view.LeftButton = left.GameObject;
         view.CenterButton = center.GameObject;

@@ -24,11 +24,14 @@ public class AlertView : BasePanel
     public static Action<string>? PostStatus { get; set; }
 
     /// <summary>True while the alert box is on screen (Escape behaviours ignore Escape then).</summary>
-    public static bool IsOpen => Instance is { } a && !a.IsDestroyed && a.GameObject.ActiveInHierarchy;
+    public static bool IsOpen => (Instance is { } a && !a.IsDestroyed && a.GameObject.ActiveInHierarchy) || NativeAlertView.AnyOpen;
+
+    /// <summary>False for other boxes built like the alert (the native dialogs) so they do not take its place.</summary>
+    protected virtual bool IsTheAlertBox => true;
 
     public override void Awake()
     {
-        Instance = this;
+        if (IsTheAlertBox) Instance = this;
         base.Awake();
         HideAll();
     }
@@ -112,7 +115,7 @@ public class AlertView : BasePanel
         else Log.Line("twitter status (no client): " + text);
     }
 
-    private static void SetLabel(UILabel? label, string text)
+    protected static void SetLabel(UILabel? label, string text)
     {
         if (label is null) return;
         label.Text = text;
@@ -120,7 +123,7 @@ public class AlertView : BasePanel
     }
 
     // Keyboard players land on the button that answers the question.
-    private static void SelectDefault(GameObject? button)
+    protected static void SelectDefault(GameObject? button)
     {
         if (button is not null && UIRoot.Instance is { } root) root.SetSelected(button);
     }

@@ -248,3 +248,69 @@ public class PanelTests
         Assert.Equal(0, pageClicks);
     }
 }
+
+public class NativeDialogTests
+{
+    public NativeDialogTests()
+    {
+        Scene.Clear();
+        Time.Smoothing = false;
+    }
+
+    [Fact]
+    public void PlatformAlertsReportTheButtonIndexOrCancelAndToastsQueue()
+    {
+        var root = UiBuild.Root();
+        var game = AlertLayout.Build(root.Transform);
+        AlertLayout.InstallDialogs(root.Transform);
+        try
+        {
+            int pressed = -1; bool cancelled = false;
+            NativeDialogs.ShowAlert("Save Error", "Disk full", new[] { "Retry", "Later", "Dismiss" }, i => pressed = i, () => cancelled = true);
+            Assert.True(AlertView.IsOpen);
+            Assert.False(game.GameObject.ActiveSelf);
+            var native = Scene.FindObjectOfType<NativeAlertView>()!;
+            Assert.True(native.LeftButton!.ActiveSelf && native.CenterButton!.ActiveSelf && native.RightButton!.ActiveSelf);
+            native.OnNativeCenter();
+            Assert.Equal(1, pressed);
+            Assert.False(AlertView.IsOpen);
+
+            NativeDialogs.ShowAlert("Load Error", "Damaged", "Dismiss");
+            Input.BeginFrame(); Input.PressKey(KeyCode.Escape); Scene.Step(1 / 60f); Input.ReleaseKey(KeyCode.Escape);
+            Assert.False(AlertView.IsOpen);
+            NativeDialogs.ShowAlert("Q", "?", new[] { "No", "Yes" }, i => pressed = i, () => cancelled = true);
+            Input.BeginFrame(); Input.PressKey(KeyCode.Escape); Scene.Step(1 / 60f); Input.ReleaseKey(KeyCode.Escape);
+            Assert.True(cancelled);
+
+            NativeDialogs.ShowToast("Tweet Sent!");
+            NativeDialogs.ShowToast("Purchase Canceled");
+            var toast = Scene.FindObjectOfType<ToastView>()!;
+            Scene.Step(0.05f);
+            Assert.Equal("Tweet Sent!", toast.Current);
+            for (int i = 0; i < 40; i++) Scene.Step(0.1f);
+            Assert.Equal("Purchase Canceled", toast.Current);
+        }
+        finally
+        {
+            NativeDialogs.Handler = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("https://example.com/a?b=1", true)]
+    [InlineData("mailto:help@example.com?subject=Hi", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("-n https://x", false)]
+    public void OnlyWebAndMailAddressesReachTheBrowser(string url, bool opens)
+    {
+        var opened = new List<string>();
+        UiDialogs.BrowserLauncher = opened.Add;
+        try
+        {
+            new UiDialogs(null!, null!).OpenUrl(url);
+            Assert.Equal(opens, opened.Count == 1);
+        }
+        finally { UiDialogs.BrowserLauncher = null; }
+    }
+}
