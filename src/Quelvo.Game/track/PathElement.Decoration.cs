@@ -280,9 +280,12 @@ public partial class PathElement
         UpdateCachedComponents();
     }
 
+    /// <summary>Where the content registers the safety-net template.</summary>
+    public const string SafteyNetTemplatePath = "Prefabs/Stone/Path/SafteyNet_prefab";
+
     /// <summary>
-    /// The safety-net template: the run controller's, handed over when it is created. Until then
-    /// (and in a scene without one) no nets are placed.
+    /// The safety-net template: the run controller's when it hands one over, else the one
+    /// registered at <see cref="SafteyNetTemplatePath"/>. Without either no nets are placed.
     /// </summary>
     public static Prefab? SafteyNetTemplate;
 
@@ -292,7 +295,7 @@ public partial class PathElement
     /// </summary>
     public GameObject? InstantiateSafteynet()
     {
-        var template = SafteyNetTemplate;
+        var template = SafteyNetTemplate ??= Resources.Load(SafteyNetTemplatePath);
         if (template is null) return null;
         var pool = Pools.Get(TerrainPoolName);
         var net = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, Transform);

@@ -327,14 +327,4 @@ public class GenerationSafteyNetTests
         p.AddSafteyNet(Piece(PathType.kPathStraightHorz, PathLevel.kPathLevelStone), West);
         Assert.Equal(90f, p.SafteyNet!.Transform.LocalEulerAngles.Z, 2);
     }
-
-    [Fact]
-    public void NoTemplateNoNet()
-    {
-        using var kit = new ModelKit();
-        SafteyNetTemplate = null;
-        var p = Piece(PathType.kPathStraightHoleVert, PathLevel.kPathLevelStone);
-        p.AddSafteyNet(Piece(PathType.kPathStraightVert, PathLevel.kPathLevelStone), South);
-        Assert.Null(p.SafteyNet);
-    }
 }

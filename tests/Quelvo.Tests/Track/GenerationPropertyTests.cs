@@ -105,7 +105,8 @@ public class GenerationPropertyTests
                     Assert.True(IsPathTypeLevelChange(l.Parent.Type) || IsPathTypeLevelChange(l.Child.Type)
                         || l.Parent.Level == PathLevel.kPathLevelPlank || l.Child.Level == PathLevel.kPathLevelPlank, "level jump, " + where);
             }
-            Assert.False(log.Contains("ERROR: No piece fits"), $"seed {seed}: dead end");
+            // No dead ends, and every template the walk asked for loaded and draws.
+            Assert.False(log.Contains("ERROR:"), $"seed {seed}: " + log.Lines.FirstOrDefault(l => l.StartsWith("ERROR:", StringComparison.Ordinal)));
         }
     }
 

@@ -1,12 +1,12 @@
+using Quelvo.Content;
 using Quelvo.Engine;
 using Quelvo.Game;
 
 namespace Quelvo.Tests.Track;
 
 /// <summary>
-/// A fresh scene with stand-in track templates: the piece template and every terrain and tree
-/// name, each a plain object with one render component, so the piece logic runs without the
-/// real content. Restores the template caches and the generation settings when disposed.
+/// A fresh scene with the game's own track templates registered, a seeded random source and the
+/// generation settings at their defaults. Restores the caches and the settings when disposed.
 /// </summary>
 public sealed class ModelKit : IDisposable
 {
@@ -15,30 +15,37 @@ public sealed class ModelKit : IDisposable
         Scene.Clear();
         PathElement.ResetStatics();
         DynamicElement.ClearTemplateCache();
-        PathElement.sCount = 0;
-        Rand.Seed(seed);
-        Resources.Register(PathElement.PathElementTemplatePath, () => new GameObject("PathElement").AddComponent<PathElement>().GameObject);
-        foreach (var name in PathElement.AllTerrainTemplateNames) RegisterTerrain(name);
-        foreach (var name in PathElement.TreeTemplateNames) RegisterTerrain(name);
         BonusItem.ClearTemplateCache();
-        for (var t = BonusItem.BonusItemType.kBonusItemCoin; t <= BonusItem.BonusItemType.kBonusItemBoost; t++)
-        {
-            var type = t;
-            Resources.Register(BonusItem.GetTemplatePath(type), () =>
-            {
-                var go = new GameObject("item");
-                go.AddComponent<BonusItem>().BonusType = type;
-                go.AddComponent<MeshRenderer>();
-                return go;
-            });
-        }
-        PathElement.SafteyNetTemplate = new Prefab("Prefabs/Test/SafteyNet", () =>
-        {
-            var go = new GameObject("net");
-            new GameObject("sprite", go.Transform).AddComponent<MeshRenderer>();
-            return go;
-        });
+        PathElement.sCount = 0;
+        TrackContent.RegisterAll();
+        PathElement.SafteyNetTemplate = Resources.Load(TrackContent.SafteyNetPath);
+        Rand.Seed(seed);
     }
+
+    /// <summary>The name a copy of a terrain template carries ("Walls/stoneTurnA" gives "stoneTurnA_prefab").</summary>
+    public static string CopyName(string templateName) =>
+        templateName[(templateName.LastIndexOf('/') + 1)..] + "_prefab";
+
+    /// <summary>The copy name of the terrain a piece carries, or "".</summary>
+    public static string TerrainOf(PathElement p)
+    {
+        for (int i = 0; i < p.Transform.ChildCount; i++)
+        {
+            var c = p.Transform.GetChild(i);
+            if (c.GameObject != p.SafteyNet && c.GameObject.GetComponent<DynamicElement>() is not null) return c.Name;
+        }
+        return "";
+    }
+
+    /// <summary>Registers a stand-in for one terrain name for the length of a test; <see cref="Dispose"/> puts the real one back.</summary>
+    public void Replace(string templateName, Func<GameObject> build)
+    {
+        _replaced.Add(templateName);
+        Resources.Register(DynamicElement.GetTemplatePath(templateName), build);
+        DynamicElement.ClearTemplateCache();
+    }
+
+    private readonly List<string> _replaced = new();
 
     /// <summary>The coins and pickups lying on a piece, in child order.</summary>
     public static List<BonusItem> ItemsOn(PathElement p)
@@ -49,35 +56,13 @@ public sealed class ModelKit : IDisposable
         return list;
     }
 
-    public static void RegisterTerrain(string name)
-    {
-        Resources.Register(DynamicElement.GetTemplatePath(name), () =>
-        {
-            var go = new GameObject(name);
-            // The render part carries the full name, as the pool renames the copy itself.
-            new GameObject(name, go.Transform).AddComponent<MeshRenderer>();
-            return go;
-        });
-    }
-
-    /// <summary>The terrain template name a piece carries, or "".</summary>
-    public static string TerrainOf(PathElement p)
-    {
-        for (int i = 0; i < p.Transform.ChildCount; i++)
-        {
-            var c = p.Transform.GetChild(i);
-            if (c.GameObject.GetComponent<DynamicElement>() is not null || c.Name.EndsWith("_prefab", StringComparison.Ordinal))
-                return c.ChildCount > 0 ? c.GetChild(0).Name : "";
-        }
-        return "";
-    }
-
     public void Dispose()
     {
+        foreach (var name in _replaced) TemplateCloner.Register(DynamicElement.GetTemplatePath(name), TrackContent.TerrainBuilders[name]);
         PathElement.ResetStatics();
         PathElement.SafteyNetTemplate = null;
-        BonusItem.ClearTemplateCache();
         DynamicElement.ClearTemplateCache();
+        BonusItem.ClearTemplateCache();
         Scene.Clear();
     }
 }

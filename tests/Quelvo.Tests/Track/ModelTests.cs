@@ -203,7 +203,7 @@ public class ModelPieceTests
         Assert.False(c.HasCoins || c.IsTutorialEnd);
         Assert.Equal(0, c.SpacesSinceLastTurn);
         Assert.Equal(RenderState.NotSet, c.LastRenderState);
-        Assert.Equal("Walls/plankStraightHorz", ModelKit.TerrainOf(c));
+        Assert.Equal(ModelKit.CopyName("Walls/plankStraightHorz"), ModelKit.TerrainOf(c));
         Assert.Equal(1, Pools.Get("Terrain").FreeCount); // the old terrain went back on the way
     }
 
@@ -222,7 +222,7 @@ public class ModelPieceTests
         Assert.Equal(kind, p.Obstacles);
         Assert.NotNull(p.primaryRenderer);
         p.UpdateCachedComponents();
-        Assert.Single(p.MyRenderers);
+        Assert.Contains(p.primaryRenderer!, p.MyRenderers);
     }
 
     [Fact]
@@ -255,7 +255,7 @@ public class ModelPieceTests
     public void TerrainWithoutRendererIsReported()
     {
         using var kit = new ModelKit();
-        Resources.Register(DynamicElement.GetTemplatePath("Walls/cliffTurnC"), () => new GameObject("bare"));
+        kit.Replace("Walls/cliffTurnC", () => new GameObject("bare"));
         using var log = Log.Capture();
         var p = InstantiatePathElement(PathType.kPathTurnC, PathLevel.kPathLevelCliff)!;
         Assert.Null(p.primaryRenderer);
@@ -270,7 +270,7 @@ public class ModelPieceTests
         var turn = InstantiatePathElement(PathType.kPathTurnA, PathLevel.kPathLevelStone)!;
         turn.AddObstacle(ObstacleType.kObstacleTreeJump);
         Assert.False(turn.HasObstacles);
-        Assert.Equal("Walls/stoneTurnA", ModelKit.TerrainOf(turn));
+        Assert.Equal(ModelKit.CopyName("Walls/stoneTurnA"), ModelKit.TerrainOf(turn));
 
         var straight = InstantiatePathElement(PathType.kPathStraightVert, PathLevel.kPathLevelStone)!;
         straight.AddObstacle(ObstacleType.kObstacleHole);
@@ -281,7 +281,7 @@ public class ModelPieceTests
         Assert.True(straight.HasObstacles && straight.IsTutorialObstacle);
         Assert.Equal(ObstacleType.kObstacleTreeSlide, straight.Obstacles);
         Assert.Equal(1, straight.Transform.ChildCount);
-        Assert.Equal("Walls/stoneStraightTreeSlideVert", ModelKit.TerrainOf(straight));
+        Assert.Equal(ModelKit.CopyName("Walls/stoneStraightTreeSlideVert"), ModelKit.TerrainOf(straight));
         Assert.Equal(1, Pools.Get("Terrain").FreeCount); // the plain straight went back
 
         straight.AddObstacle(ObstacleType.kObstacleTreeJump); // already has a hazard
