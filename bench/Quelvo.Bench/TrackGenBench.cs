@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quelvo.Content;
 using Quelvo.Engine;
 using Quelvo.Game;
 using static Quelvo.Game.PathElement;
@@ -107,43 +108,10 @@ public static class TrackGenBench
         sProbabilityCoinBonus = sProbabilityInvincibility = sProbabilityVacuum = sProbabilityBoost = 0.2f;
     }
 
-    // Stand-in templates where the content has not registered its own.
+    // The game's own templates (pieces, terrain, trees, coins, power-ups, safety net).
     private static void EnsureTemplates()
     {
-        if (Resources.Load(PathElementTemplatePath) is null)
-            Resources.Register(PathElementTemplatePath, () => new GameObject("PathElement").AddComponent<PathElement>().GameObject);
-        foreach (var name in AllTerrainTemplateNames) EnsureTerrain(name);
-        foreach (var name in TreeTemplateNames) EnsureTerrain(name);
-        for (var t = BonusItem.BonusItemType.kBonusItemCoin; t <= BonusItem.BonusItemType.kBonusItemBoost; t++)
-        {
-            var type = t;
-            var path = BonusItem.GetTemplatePath(type);
-            if (Resources.Load(path) is null)
-                Resources.Register(path, () =>
-                {
-                    var go = new GameObject("item");
-                    go.AddComponent<BonusItem>().BonusType = type;
-                    go.AddComponent<MeshRenderer>();
-                    return go;
-                });
-        }
-        SafteyNetTemplate ??= new Prefab("Prefabs/Bench/SafteyNet", () =>
-        {
-            var go = new GameObject("net");
-            new GameObject("sprite", go.Transform).AddComponent<MeshRenderer>();
-            return go;
-        });
-    }
-
-    private static void EnsureTerrain(string name)
-    {
-        var path = DynamicElement.GetTemplatePath(name);
-        if (Resources.Load(path) is not null) return;
-        Resources.Register(path, () =>
-        {
-            var go = new GameObject(name);
-            new GameObject("mesh", go.Transform).AddComponent<MeshRenderer>();
-            return go;
-        });
+        TrackContent.RegisterAll();
+        SafteyNetTemplate = Resources.Load(TrackContent.SafteyNetPath);
     }
 }
