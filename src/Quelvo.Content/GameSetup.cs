@@ -5,8 +5,12 @@ namespace Quelvo.Content;
 /// <summary>Builds the scene the program runs, from the command-line options.</summary>
 public static class GameSetup
 {
+    /// <summary>The game scene of the last build (null before the first).</summary>
+    public static SceneLayout? Layout { get; private set; }
+
     public static void Build(GameOptions options)
     {
-        DemoScene.Build();
+        Layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = options.Autoplay });
+        if (Layout.Pilot is not null) Layout.Pilot.RunFinished += _ => GameHost.Quit();
     }
 }

@@ -72,6 +72,7 @@ public static class Program
         {
             Log.CloseFile();
         }
+        if (options.Autoplay && Quelvo.Content.GameSetup.Layout?.Pilot is { } pilot) Console.Out.WriteLine(pilot.Summary());
         if (shot is not null && !File.Exists(shot))
         {
             Console.Error.WriteLine($"The screenshot could not be saved to {shot}.");

@@ -32,6 +32,9 @@ public sealed record GameOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The built-in pilot plays one run; the program exits when it ends.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>The frame count the host runs: --frames, or a short run when only a screenshot is wanted.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;
 }

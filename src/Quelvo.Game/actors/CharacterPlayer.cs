@@ -129,7 +129,11 @@ public class CharacterPlayer : CommonPlayer
     }
 
     /// <summary>True while the run controller is paused, counting down or reviving: the runner stands still.</summary>
-    protected virtual bool IsRunFrozen() => false;
+    protected virtual bool IsRunFrozen()
+    {
+        var gc = GameController.SharedInstance;
+        return gc is not null && (gc.IsPaused || gc.IsInCountdown || gc.IsResurrecting);
+    }
 
     public override void Simulate()
     {

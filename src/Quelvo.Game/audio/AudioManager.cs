@@ -65,4 +65,16 @@ public class AudioManager : Behaviour
 
     /// <summary>Stops the effects source.</summary>
     public virtual void StopFX() { }
+
+    /// <summary>The stored volumes may be applied again (after the publisher start-up).</summary>
+    public bool CanResetVolume;
+
+    /// <summary>Applies the stored volumes again.</summary>
+    public virtual void ResetVolume() { }
+
+    /// <summary>The run's music.</summary>
+    public virtual void StartGameMusic() { }
+
+    /// <summary>The menu's music.</summary>
+    public virtual void StartMainMenuMusic() { }
 }

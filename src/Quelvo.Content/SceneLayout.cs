@@ -1,0 +1,213 @@
+using System.Numerics;
+using Quelvo.Engine;
+using Quelvo.Game;
+
+namespace Quelvo.Content;
+
+/// <summary>
+/// The one game scene, built by code: one instance of every component, wired as the scene wants
+/// them. The program and the tests build the same layout.
+///
+/// The order in which components are added is the order of their per-frame steps: input first
+/// (so a key pressed before a frame is acted on in that frame), then the run controller, then
+/// the runner and the chasers, then the camera that follows them. Objects are created switched
+/// off, wired, and switched on in the order their creation steps need: records and sound before
+/// the runner, the runner before the run controller, which lays the first track at creation.
+/// </summary>
+public sealed class SceneLayout
+{
+    /// <summary>What the layout may leave out or add.</summary>
+    public sealed record Options
+    {
+        /// <summary>Register the track, character, text and pickup content first (tests may bring their own stand-ins).</summary>
+        public bool RegisterContent { get; init; } = true;
+
+        /// <summary>Let the built-in pilot play (it raises requests through the input component).</summary>
+        public bool Autoplay { get; init; }
+
+        /// <summary>Start a run at once instead of showing the menu flight.</summary>
+        public bool StartRun { get; init; }
+    }
+
+    public GameObject Root { get; private set; } = null!;
+    public GameController Controller { get; private set; } = null!;
+    public CharacterPlayer Runner { get; private set; } = null!;
+    public TouchInput Touch { get; private set; } = null!;
+    public PCInput Keyboard { get; private set; } = null!;
+    public KeySwipeFeeder Keys { get; private set; } = null!;
+    public DirectSwipeDetector Pointer { get; private set; } = null!;
+    public GameCamera Camera { get; private set; } = null!;
+    public MovingObject FocusPoint { get; private set; } = null!;
+    public RecordManager Records { get; private set; } = null!;
+    public PlayerManager Players { get; private set; } = null!;
+    public AudioManager Audio { get; private set; } = null!;
+    public AutoPilot? Pilot { get; private set; }
+    public GameGUI Hud { get; private set; } = null!;
+    public Region2D SafetyNet { get; private set; } = null!;
+
+    /// <summary>Half width of the safety net across the path: a little more than the widest path.</summary>
+    public const float SafetyNetHalfWidth = 13f;
+
+    public static SceneLayout Build() => Build(new Options());
+
+    public static SceneLayout Build(Options options)
+    {
+        if (options.RegisterContent) RegisterContent();
+        var layout = new SceneLayout();
+        layout.Create(options);
+        return layout;
+    }
+
+    public static void RegisterContent()
+    {
+        StringsText.Register();
+        ObjectivesText.Register();
+        TrackContent.RegisterAll();
+        CharacterLibrary.Register();
+    }
+
+    private readonly List<GameObject> _activation = new();
+
+    private GameObject Node(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent ?? Root.Transform);
+        go.SetActive(false);
+        return go;
+    }
+
+    private void Create(Options options)
+    {
+        Root = new GameObject("Game Scene");
+
+        // Services first: strings, records, players, sound.
+        var strings = Node("Strings").AddComponent<Strings>();
+        strings.StringsFile = Resources.LoadText(StringsText.ResourcePath);
+        var playersGo = Node("PlayerManager");
+        Players = playersGo.AddComponent<PlayerManager>();
+        var recordsGo = Node("RecordManager");
+        Records = recordsGo.AddComponent<RecordManager>();
+        Records.PlayerManager = Players;
+        var audioGo = Node("AudioManager");
+        Audio = audioGo.AddComponent<AudioManager>();
+
+        // Input, in the order it must run each frame.
+        var pilotGo = Node("AutoPilot");
+        if (options.Autoplay) Pilot = pilotGo.AddComponent<AutoPilot>();
+        var inputGo = Node("Input");
+        Keys = inputGo.AddComponent<KeySwipeFeeder>();
+        Keys.DriveTilt = !options.Autoplay;
+        Pointer = inputGo.AddComponent<DirectSwipeDetector>();
+        Touch = inputGo.AddComponent<TouchInput>();
+        Keyboard = inputGo.AddComponent<PCInput>();
+        Keys.Target = Touch;
+        Pointer.IManager = Touch;
+
+        // The run controller, then everything that moves after it.
+        var controllerGo = Node("GameController");
+        Controller = controllerGo.AddComponent<GameController>();
+
+        var runnerGo = Node("Player");
+        Runner = runnerGo.AddComponent<CharacterPlayer>();
+        Runner.Audio = Audio;
+
+        var focusGo = Node("Camera Focus");
+        FocusPoint = focusGo.AddComponent<MovingObject>();
+        var cameraGo = Node("Main Camera");
+        var cam = cameraGo.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.FarClip = 900f;
+        Engine.Camera.Main = cam;
+        Camera = cameraGo.AddComponent<GameCamera>();
+        Camera.MainCameraFocusPoint = FocusPoint;
+        Camera.Player = Runner;
+        Camera.GamePlayer = Runner;
+        Camera.Water = BuildWater().Transform;
+
+        var sceneryGo = Node("Scenery");
+        var scenery = sceneryGo.AddComponent<SceneryManager>();
+
+        // Panels the run controller opens (their screens arrive with the menus).
+        var hudGo = Node("GameGUI");
+        Hud = hudGo.AddComponent<GameGUI>();
+        var awardedGo = Node("AwardedObjectives");
+        var awarded = awardedGo.AddComponent<AwardedObjectives>();
+        var resurrectGo = Node("ResurrectMenu");
+        resurrectGo.AddComponent<ResurrectMenu>();
+        var pauseGo = Node("PauseMenu");
+        var pause = pauseGo.AddComponent<PauseMenu>();
+
+        var countdownGo = Node("Countdown");
+        var countdown = countdownGo.AddComponent<UISprite>();
+        countdown.SpriteName = "3";
+        var tutorialGo = Node("TutorialSprite");
+        var tutorialSprite = tutorialGo.AddComponent<UISprite>();
+        var tiltGo = Node("TutorialTiltSprite");
+        var tiltSprite = tiltGo.AddComponent<UISprite>();
+
+        var netGo = Node("SafetyNetRegion");
+        SafetyNet = netGo.AddComponent<Region2D>();
+        float w = SafetyNetHalfWidth, h = PathElement.GridZ / 2f;
+        SafetyNet.AddPoint(-w, -h);
+        SafetyNet.AddPoint(-w, h);
+        SafetyNet.AddPoint(w, h);
+        SafetyNet.AddPoint(w, -h);
+
+        // Wiring.
+        var gc = Controller;
+        gc.SafetyNetRegion = SafetyNet;
+        gc.MainCamera = Camera;
+        gc.MainCameraFocusPoint = FocusPoint;
+        gc.Scenery = scenery;
+        gc.Player = Runner;
+        gc.GameInput = Touch;
+        gc.Countdown = countdown;
+        gc.GameInterface = Hud;
+        gc.GameOverInterface = awarded;
+        gc.RecordManager = Records;
+        gc.PlayerManager = Players;
+        gc.TutorialSprite = tutorialSprite;
+        gc.TutorialTiltSprite = tiltSprite;
+        gc.EnemyPrefab = Resources.Load(EnemyModel.TemplatePath);
+        gc.SafteyNetPrefab = Resources.Load(TrackContent.SafteyNetPath);
+        gc.Audio = Audio;
+        gc.PauseGameGUI = pause;
+        Touch.GameController = gc;
+        Touch.GamePlayer = Runner;
+        Touch.MainCamera = Camera;
+        Keyboard.GameController = gc;
+        Keyboard.GamePlayer = Runner;
+        Keyboard.MainCamera = Camera;
+        if (Pilot is not null)
+        {
+            Pilot.Controller = gc;
+            Pilot.Runner = Runner;
+            Pilot.Input = Touch;
+        }
+
+        // Creation steps, in the order they depend on each other.
+        Activate(strings.GameObject, playersGo, recordsGo, audioGo, hudGo, awardedGo, resurrectGo, pauseGo,
+            countdownGo, tutorialGo, tiltGo, netGo, sceneryGo, runnerGo);
+        CharacterLibrary.ConfigureRunner(Runner);
+        Activate(focusGo, cameraGo, controllerGo, inputGo, pilotGo);
+
+        if (options.StartRun) gc.GameStart();
+    }
+
+    private static void Activate(params GameObject[] objects)
+    {
+        for (int i = 0; i < objects.Length; i++) objects[i].SetActive(true);
+    }
+
+    /// <summary>The water far below the track; the camera keeps it under itself.</summary>
+    private GameObject BuildWater()
+    {
+        var water = new GameObject("Water", Root.Transform);
+        water.Transform.Position = new Vector3(0, TrackStyle.ValleyY + 10f, 0);
+        var mesh = new MeshBuilder();
+        const float half = 900f;
+        mesh.AddQuadUV(new Vector3(-half, 0, -half), new Vector3(-half, 0, half), new Vector3(half, 0, half), new Vector3(half, 0, -half),
+            new Vector2(0, 60), new Vector2(0, 0), new Vector2(60, 0), new Vector2(60, 60));
+        MeshRenderer.Add(water, mesh.ToMesh("water"), MaterialLibrary.Water);
+        return water;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Quelvo.Engine;
+
+namespace Quelvo.Game;
+
+/// <summary>
+/// The desktop keyboard and gamepad turned into whole swipe gestures on the touch input, so the
+/// same recogniser, sensitivity and junction rules apply as for a finger. It also leans (A and D
+/// tilt the simulated device: the tilt ramps while held and recovers when released), uses the
+/// wings (Shift), and pauses (Escape or P) with resume through the countdown.
+/// Until the menus exist it also starts a run from the menu and runs again after the end.
+/// </summary>
+public class KeySwipeFeeder : Behaviour
+{
+    public TouchInput? Target;
+    public float TiltRampPerSecond = 0.6f;
+    public float TiltRecoveryPerSecond = 0.8f;
+    /// <summary>Largest simulated sideways tilt in g (enough for the full offset).</summary>
+    public float MaxTilt = 0.12f;
+    /// <summary>When false the feeder leaves the device tilt alone (the pilot flies the run).</summary>
+    public bool DriveTilt = true;
+
+    private float _tilt;
+
+    public override void Update()
+    {
+        var target = Target ?? TouchInput.Instance;
+        var gc = GameController.SharedInstance;
+        if (target is null || gc is null) return;
+
+        bool jump = Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PadUp) || Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.PadA);
+        bool slide = Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PadDown) || Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.PadB);
+        bool left = Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.PadLeft) || Input.GetKeyDown(KeyCode.PadX);
+        bool right = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.PadRight) || Input.GetKeyDown(KeyCode.PadY);
+        bool wings = Input.GetKeyDown(KeyCode.LeftShift) || Input.GetKeyDown(KeyCode.RightShift) || Input.GetKeyDown(KeyCode.PadShoulderL) || Input.GetKeyDown(KeyCode.PadShoulderR);
+        bool pause = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.PadStart);
+        bool start = jump || Input.GetKeyDown(KeyCode.Enter) || Input.GetMouseButtonDown(0);
+
+        if (!gc.IsGameStarted && !gc.IsGameOver)
+        {
+            if (start) gc.GameStart();
+            return;
+        }
+        if (gc.IsGameOverFinished)
+        {
+            if (start)
+            {
+                gc.RestartGame();
+                gc.GameStart();
+            }
+            return;
+        }
+        if (pause && !gc.IsGameOver && !gc.IsInCountdown && !gc.IsResurrecting)
+        {
+            if (gc.IsPaused) gc.Unpause();
+            else gc.Pause();
+            return;
+        }
+
+        if (DriveTilt) StepTilt();
+        if (wings) gc.UseAngelWings();
+        if (jump) Swipe(target, new Vector2(0, 1));
+        else if (slide) Swipe(target, new Vector2(0, -1));
+        else if (left) Swipe(target, new Vector2(-1, 0));
+        else if (right) Swipe(target, new Vector2(1, 0));
+    }
+
+    /// <summary>A press is a swipe of medium length: recognised, but never "far" enough to lunge without a junction.</summary>
+    public static void Swipe(TouchInput target, Vector2 direction)
+    {
+        float length = 66f * target.SwipeFactor;
+        var from = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        target.TouchBegan(from);
+        target.TouchMoved(from + direction * length);
+        target.TouchEnded(from + direction * length);
+    }
+
+    private void StepTilt()
+    {
+        float dt = Time.SmoothDeltaTime;
+        bool leanLeft = Input.GetKey(KeyCode.A);
+        bool leanRight = Input.GetKey(KeyCode.D);
+        float stick = Input.GamepadStick.X;
+        if (MathF.Abs(stick) > 0.2f) _tilt = stick * MaxTilt;
+        else if (leanLeft && !leanRight) _tilt = MathF.Max(_tilt - TiltRampPerSecond * dt, -MaxTilt);
+        else if (leanRight && !leanLeft) _tilt = MathF.Min(_tilt + TiltRampPerSecond * dt, MaxTilt);
+        else _tilt = MathQ.MoveTowards(_tilt, 0f, TiltRecoveryPerSecond * dt);
+        var a = Input.Acceleration;
+        Input.Acceleration = new Vector3(_tilt, a.Y, a.Z);
+    }
+}
