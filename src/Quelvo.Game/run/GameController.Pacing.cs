@@ -103,7 +103,7 @@ public partial class GameController
             }
             firstType = PathType.kPathStone;
         }
-        var rootObject = InstantiatePathElementObject(firstType, PathLevel.kPathLevelStone);
+        var rootObject = PathElement.Instantiate(firstType, PathLevel.kPathLevelStone);
         PathRoot = rootObject?.GetComponent<PathElement>();
         if (PathRoot is not null)
         {
