@@ -10,6 +10,7 @@ public static class GameSetup
 
     public static void Build(GameOptions options)
     {
+        if (options.UiGallery) { UiGallery.Build(); return; }
         Layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = options.Autoplay });
         if (Layout.Pilot is not null) Layout.Pilot.RunFinished += _ => GameHost.Quit();
     }

@@ -30,6 +30,7 @@ public static class CommandLine
         Value("--screenshot", "FILE", $"save the last frame to FILE (.png) and exit ({GameOptions.DefaultScreenshotFrames} frames unless --frames)", "a file name ending in .png",
             (o, v) => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && v.Length > 4 ? o with { ScreenshotPath = v } : null),
         Flag("--autoplay", "let the built-in pilot play one run, print its summary and exit", o => o with { Autoplay = true }),
+        Flag("--ui-gallery", "show every UI widget and an alert instead of the game", o => o with { UiGallery = true }),
         Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
     ];
 

@@ -50,6 +50,7 @@ public static class Program
                 return 1;
             }
             backend = window;
+            UiRenderer.Install();
         }
 
         string? shot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);

@@ -34,6 +34,8 @@ public sealed record GameOptions
 
     /// <summary>The built-in pilot plays one run; the program exits when it ends.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Show the UI widget gallery instead of the game.</summary>
+    public bool UiGallery { get; init; }
 
     /// <summary>The frame count the host runs: --frames, or a short run when only a screenshot is wanted.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;
