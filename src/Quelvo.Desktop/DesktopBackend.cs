@@ -19,6 +19,7 @@ public sealed class DesktopBackend : IBackend
     private int _appliedFrameRate = -1;
     private float _dt = 1f / 60f;
     private bool _closed;
+    private long _allocatedAtFrameStart;
 
     private DesktopBackend(float? fixedStep) => _fixedStep = fixedStep;
 
@@ -57,6 +58,9 @@ public sealed class DesktopBackend : IBackend
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         UpdateScreenSize();
         InputReader.ReadFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        RenderStats.AllocatedBytes = allocated - _allocatedAtFrameStart;
+        _allocatedAtFrameStart = allocated;
         float measured = Raylib.GetFrameTime();
         RenderStats.FrameTime = measured;
         _dt = _fixedStep ?? (measured > 0 ? MathF.Min(measured, LongestFrame) : 1f / 60f);

@@ -18,6 +18,9 @@ public static class RenderStats
     /// <summary>Milliseconds the CPU spent issuing the world pass.</summary>
     public static double WorldPassMilliseconds { get; internal set; }
 
+    /// <summary>Managed bytes the main thread allocated during the last frame (0 in steady running).</summary>
+    public static long AllocatedBytes { get; internal set; }
+
     public static int MeshesOnGpu => GpuMeshes.Count;
     public static int TexturesOnGpu => GpuTextures.Count;
 }

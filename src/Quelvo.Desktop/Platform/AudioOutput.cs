@@ -18,6 +18,11 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public void Open()
     {
+        if (PlainlyNoSoundCard())
+        {
+            Log.Line("no audio device found; the game is silent");
+            return;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -35,6 +40,25 @@ internal sealed unsafe class AudioOutput : IDisposable
         _open = true;
         // Start with silence queued so the first refill has a buffer to replace.
         Raylib.PlayAudioStream(_stream);
+    }
+
+    // On Linux with no sound card and no sound server, opening the device only fills the
+    // terminal with the sound library's complaints; skip it.
+    private static bool PlainlyNoSoundCard()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            const string cards = "/proc/asound/cards";
+            bool noCards = !File.Exists(cards) || File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
+            if (!noCards) return false;
+            string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            bool server = !string.IsNullOrEmpty(runtime) &&
+                (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+            return !server && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"));
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Refills every buffer the device has finished with.</summary>

@@ -24,12 +24,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public float Depth;
     }
 
-    private sealed class FarToNear : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
-    }
-
-    private static readonly FarToNear FarFirst = new();
+    // A cached delegate: sorting with an IComparer would make a new one every frame.
+    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly Shader _world;
     private readonly Shader _sky;
@@ -113,7 +109,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         if (_transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, _transparentCount, FarFirst);
+            _transparent.AsSpan(0, _transparentCount).Sort(FarFirst);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparentCount; i++)
             {

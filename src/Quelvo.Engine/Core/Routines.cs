@@ -103,6 +103,9 @@ public static class Routines
         }
     }
 
+    // Kept out of Advance: a lambda there makes the compiler allocate its closure on every call.
+    private static Func<bool> DoneOf(Routine other) => () => other.IsDone;
+
     private static void Advance(Routine r)
     {
         try
@@ -135,7 +138,7 @@ public static class Routines
                         r.Stack.Push(nested);
                         continue;
                     case Routine other:
-                        r.Until = () => other.IsDone;
+                        r.Until = DoneOf(other);
                         return;
                     default:
                         r.ResumeAt = double.NegativeInfinity;

@@ -8,6 +8,8 @@ public sealed class GameHost
 {
     private static bool _quitRequested;
     private readonly IBackend _backend;
+    private bool _focus = true;
+    private bool _haveFocusBaseline;
 
     public GameHost(IBackend backend) => _backend = backend;
 
@@ -29,33 +31,16 @@ public sealed class GameHost
         Settings.Load();
     }
 
-    /// <summary>Runs frames until the backend quits, the game quits or <see cref="MaxFrames"/> is reached.</summary>
+    /// <summary>True while the host should go on running frames.</summary>
+    public bool KeepRunning => !_backend.ShouldQuit && !_quitRequested && (MaxFrames <= 0 || FramesRun < MaxFrames);
+
+    /// <summary>Runs frames until the backend quits, the game quits or <see cref="MaxFrames"/> is reached, then the quit calls.</summary>
     public void Run()
     {
         _quitRequested = false;
-        bool focus = true;
-        bool first = true;
         try
         {
-            while (!_backend.ShouldQuit && !_quitRequested && (MaxFrames <= 0 || FramesRun < MaxFrames))
-            {
-                _backend.BeginFrame();
-                bool now = _backend.HasFocus;
-                // The first frame sets the baseline: a window that never had focus (a test display
-                // without a window manager) is not a paused game.
-                if (first) { focus = now; first = false; }
-                else if (now != focus)
-                {
-                    focus = now;
-                    Scene.ApplicationPause(!now);
-                }
-                if (ScreenshotPath is not null && MaxFrames > 0 && FramesRun == MaxFrames - 1)
-                    Screen.CaptureScreenshot(ScreenshotPath);
-                Scene.Step(_backend.FrameDeltaTime);
-                _backend.EndFrame();
-                Settings.SaveIfDirty();
-                FramesRun++;
-            }
+            while (KeepRunning) RunFrame();
         }
         finally
         {
@@ -63,5 +48,26 @@ public sealed class GameHost
             Settings.Save();
             _backend.Shutdown();
         }
+    }
+
+    /// <summary>One frame: input, pause/resume on focus changes, the scene step, drawing, the settings flush.</summary>
+    public void RunFrame()
+    {
+        _backend.BeginFrame();
+        bool now = _backend.HasFocus;
+        // The first frame sets the baseline: a window that never had focus (a test display
+        // without a window manager) is not a paused game.
+        if (!_haveFocusBaseline) { _focus = now; _haveFocusBaseline = true; }
+        else if (now != _focus)
+        {
+            _focus = now;
+            Scene.ApplicationPause(!now);
+        }
+        if (ScreenshotPath is not null && MaxFrames > 0 && FramesRun == MaxFrames - 1)
+            Screen.CaptureScreenshot(ScreenshotPath);
+        Scene.Step(_backend.FrameDeltaTime);
+        _backend.EndFrame();
+        Settings.SaveIfDirty();
+        FramesRun++;
     }
 }
