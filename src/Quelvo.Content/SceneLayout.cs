@@ -31,6 +31,8 @@ public sealed class SceneLayout
 
     public GameObject Root { get; private set; } = null!;
     public GameController Controller { get; private set; } = null!;
+    /// <summary>The UI root, alert box and platform dialogs.</summary>
+    public UiLayout.Parts Ui { get; private set; } = null!;
     public CharacterPlayer Runner { get; private set; } = null!;
     public TouchInput Touch { get; private set; } = null!;
     public PCInput Keyboard { get; private set; } = null!;
@@ -82,6 +84,7 @@ public sealed class SceneLayout
         // Services first: strings, records, players, sound.
         var strings = Node("Strings").AddComponent<Strings>();
         strings.StringsFile = Resources.LoadText(StringsText.ResourcePath);
+        Ui = UiLayout.Build();
         var playersGo = Node("PlayerManager");
         Players = playersGo.AddComponent<PlayerManager>();
         var recordsGo = Node("RecordManager");

@@ -28,11 +28,15 @@ public static class UiAtlasBuilder
     /// <summary>Builds the sheet once, registers it as an asset and makes it the widgets' default atlas.</summary>
     public static UIAtlas Install()
     {
-        Resources.RegisterAsset(AssetPath, Build);
-        var atlas = Resources.LoadAsset<UIAtlas>(AssetPath)!;
-        UIAtlas.Default = atlas;
-        return atlas;
+        // Painted once per process: scenes built again (tests, restarts) share the sheet.
+        _sheet ??= Build();
+        var sheet = _sheet;
+        Resources.RegisterAsset(AssetPath, () => sheet);
+        UIAtlas.Default = sheet;
+        return sheet;
     }
+
+    private static UIAtlas? _sheet;
 
     public static UIAtlas Build()
     {

@@ -15,6 +15,9 @@ public class BasePanel : Behaviour
     public static readonly Vector3 SlideInStart = new(0, 1125, -40);
     public static readonly Vector3 SlideInEnd = new(0, 0, -40);
 
+    /// <summary>The run controller (set in the scene): panels pause, resume and restart runs through it.</summary>
+    public GameController? Controller;
+
     /// <summary>The toolkit's drawing component on the panel's own object; looked up at creation.</summary>
     public UIPanel? Panel;
 
