@@ -11,6 +11,7 @@ public static class GameSetup
     public static void Build(GameOptions options)
     {
         if (options.UiGallery) { UiGallery.Build(); return; }
+        if (options.Showcase is not null && CharacterShowcase.Build(options.Showcase)) return;
         Layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = options.Autoplay });
         if (Layout.Pilot is not null) Layout.Pilot.RunFinished += _ => GameHost.Quit();
     }

@@ -139,8 +139,8 @@ public static class CharacterClips
 
         void SlidePose(PoseKeys k, float wobble)
         {
-            k.R("Hips", -55 + wobble).P("Hips", 0, -2.85f, 0);
-            k.R("Spine", 15, 0, 0).R("Chest", 8 - wobble, 0, 0).R("Neck", 15).R("Head", 16);
+            k.R("Hips", -48 + wobble).P("Hips", 0, -2.85f, 0);
+            k.R("Spine", 10, 0, 0).R("Chest", 6 - wobble, 0, 0).R("Neck", 14).R("Head", 14);
             k.R("LeftUpperLeg", -40).R("LeftLowerLeg", 10).R("LeftFoot", -20);
             k.R("RightUpperLeg", -25, 0, 4).R("RightLowerLeg", 25).R("RightFoot", -10);
             k.R("LeftUpperArm", -62 + 2 * wobble, 0, -28).R("LeftLowerArm", -30);

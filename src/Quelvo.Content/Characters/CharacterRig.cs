@@ -113,7 +113,7 @@ public static class CharacterRig
         On("Neck").Limb(0.45f, 0.32f * MathF.Sqrt(g), 0.34f * MathF.Sqrt(g), R(SkinRegion.Neck), 1, 1, Matrix4x4.CreateTranslation(0, 0.35f, 0));
         var head = On("Head");
         var headC = new Vector3(0, 0.55f, 0.03f);
-        head.Ellipsoid(headC, new Vector3(0.7f, 0.8f, 0.76f), R(SkinRegion.Head), null, 10, 18);
+        head.Ellipsoid(headC, new Vector3(0.74f, 0.84f, 0.8f), R(SkinRegion.Head), null, 10, 18);
         head.Ellipsoid(new Vector3(0, 0.45f, 0.78f), new Vector3(0.11f, 0.16f, 0.13f), R(SkinRegion.Neck));  // nose
         head.Ellipsoid(new Vector3(-0.7f, 0.5f, 0.02f), new Vector3(0.09f, 0.2f, 0.14f), R(SkinRegion.Neck)); // ears
         head.Ellipsoid(new Vector3(0.7f, 0.5f, 0.02f), new Vector3(0.09f, 0.2f, 0.14f), R(SkinRegion.Neck));
@@ -137,7 +137,7 @@ public static class CharacterRig
         {
             float sx = side == "Left" ? -1 : 1;
             var up = On(side + "UpperArm");
-            up.Ellipsoid(new Vector3(0.04f * sx, -0.1f, 0), new Vector3(0.44f * lg, 0.46f * lg, 0.44f * lg), R(SkinRegion.UpperArm));
+            up.Ellipsoid(new Vector3(-0.04f * sx, -0.12f, 0), new Vector3(0.34f * lg, 0.36f * lg, 0.34f * lg), R(SkinRegion.UpperArm));
             up.Limb(1.45f, 0.36f * lg, 0.3f * lg, R(SkinRegion.UpperArm));
             if (k.TopStyle == TopStyle.Armor)
                 up.Ellipsoid(new Vector3(0.12f * sx, 0.05f, 0), new Vector3(0.58f, 0.42f, 0.56f), R(SkinRegion.Metal));
@@ -166,7 +166,7 @@ public static class CharacterRig
     {
         // The upper part of a slightly larger ellipsoid: volume over the crown, down to the brow.
         const int rings = 6;
-        float reach = k.Female ? 0.5f : 0.44f; // fraction of the half circle from the crown
+        float reach = k.Female ? 0.4f : 0.35f; // fraction of the half circle from the crown
         Span<Vector2> prof = stackalloc Vector2[rings + 1];
         for (int i = 0; i <= rings; i++)
         {

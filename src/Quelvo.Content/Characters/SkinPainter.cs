@@ -244,15 +244,15 @@ public static class SkinPainter
         for (int s = -1; s <= 1; s += 2)
         {
             float ex = du - s * 0.058f;
-            float r2 = ex * ex / (0.026f * 0.026f) + ey * ey / (0.05f * 0.05f);
+            float r2 = ex * ex / (0.031f * 0.031f) + ey * ey / (0.058f * 0.058f);
             if (r2 < 1f)
             {
-                if (ex * ex / (0.014f * 0.014f) + (ey + 0.004f) * (ey + 0.004f) / (0.032f * 0.032f) < 1f)
+                if (ex * ex / (0.018f * 0.018f) + (ey + 0.004f) * (ey + 0.004f) / (0.038f * 0.038f) < 1f)
                     return (ex > 0.004f && ex < 0.01f && ey < -0.012f && ey > -0.024f) ? Color.White : k.Eyes * 0.7f;
                 return new Color(0.97f, 0.97f, 0.96f);
             }
             // brows
-            float by = v - 0.405f + (s * ex) * 0.4f;
+            float by = v - 0.405f - (s * ex) * 0.15f;
             if (MathF.Abs(ex) < 0.035f && MathF.Abs(by) < 0.01f) return k.HairStyle == HairStyle.Bald ? k.Hair : k.Hair * 0.9f;
             if (k.Female && r2 < 1.3f && ey < -0.02f) return k.Hair * 0.5f; // lashes
         }
@@ -263,7 +263,7 @@ public static class SkinPainter
         if (k.Female)
         {
             float cx = side - 0.09f, cy = v - 0.56f;
-            if (cx * cx + cy * cy < 0.0012f) return Color.Lerp(skin, new Color(0.95f, 0.5f, 0.5f), 0.35f);
+            if (cx * cx + cy * cy < 0.0012f) return Color.Lerp(skin, new Color(0.95f, 0.5f, 0.5f), 0.2f);
         }
         // shading under the chin and behind the ears
         if (v > 0.78f) return skin * 0.9f;

@@ -37,6 +37,9 @@ public sealed record GameOptions
     /// <summary>Show the UI widget gallery instead of the game.</summary>
     public bool UiGallery { get; init; }
 
+    /// <summary>A still scene to show instead of the game (see --showcase), or null.</summary>
+    public string? Showcase { get; init; }
+
     /// <summary>The frame count the host runs: --frames, or a short run when only a screenshot is wanted.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;
 }

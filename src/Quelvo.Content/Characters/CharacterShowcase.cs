@@ -1,0 +1,178 @@
+using System.Numerics;
+using Quelvo.Engine;
+using Quelvo.Game;
+
+namespace Quelvo.Content;
+
+/// <summary>
+/// Still scenes for looking at the characters: "characters" (all seven side by side in mid-run),
+/// "jump" and "slide" (the runner on a straight with the pack behind it, caught in the middle of
+/// the move), "chasers" (the pack close up) and "run" (the runner on an endless straight, driven
+/// by the debug keys).
+/// </summary>
+public static class CharacterShowcase
+{
+    public static readonly string[] Names = { "characters", "jump", "slide", "chasers", "run" };
+
+    /// <summary>Builds the named scene; false for an unknown name.</summary>
+    public static bool Build(string name)
+    {
+        switch (name)
+        {
+            case "characters": LineUp(); return true;
+            case "jump": Action(jumpAt: 0.7f, slideAt: -1); return true;
+            case "slide": Action(jumpAt: -1, slideAt: 0.72f); return true;
+            case "chasers": Pack(); return true;
+            case "run": Action(-1, -1, keys: true); return true;
+            default: return false;
+        }
+    }
+
+    private static Camera MakeCamera(Transform parent, Vector3 at, Vector3 lookAt, float fov)
+    {
+        var go = new GameObject("Main Camera", parent);
+        go.Transform.Position = at;
+        go.Transform.LookAt(lookAt);
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        cam.FarClip = 900;
+        Camera.Main = cam;
+        return cam;
+    }
+
+    private static void Ground(GameObject root, float zFrom, float zTo, float halfWidth)
+    {
+        var set = new MeshSet();
+        set[MaterialLibrary.Paving].AddBoxMinMax(new Vector3(-halfWidth, -1, zFrom), new Vector3(halfWidth, 0, zTo), bottom: false);
+        set[MaterialLibrary.Valley].AddGroundQuad(new Vector3(0, -6, (zFrom + zTo) / 2), 1400, zTo - zFrom + 800);
+        for (int i = 0; i < 40; i++)
+        {
+            float z = zFrom + 30 + i * 45;
+            float side = i % 2 == 0 ? -1 : 1;
+            set[MaterialLibrary.StoneWall].AddBoxYaw(new Vector3(side * (halfWidth + 2.5f), 1.2f, z), new Vector3(3, 2.4f + i % 3, 3), i * 23f);
+            if (i % 3 == 0) set[MaterialLibrary.Cliff].AddRock(new Vector3(side * (halfWidth + 26), 4, z + 12), new Vector3(14, 14, 12), i, 1);
+        }
+        set.Bake(root, "showcase ground");
+    }
+
+    /// <summary>The seven runners in a row, each caught in a stride of the run.</summary>
+    private static void LineUp()
+    {
+        var root = new GameObject("Showcase");
+        CharacterLibrary.Register();
+        Ground(root, -60, 200, 24);
+        MakeCamera(root.Transform, new Vector3(-3, 8.5f, 29), new Vector3(-1.2f, 4.8f, 0), 40);
+        for (int i = 0; i < CharacterLibrary.Count; i++)
+        {
+            var model = Resources.Load(CharacterLibrary.TemplatePath(i))!.Instantiate();
+            model.Transform.SetParent(root.Transform, false);
+            // Seen from the North, index 0 on the left of the picture (East).
+            model.Transform.Position = new Vector3((3 - i) * 5.4f, 1, 0);
+            model.Transform.Rotation = MathQ.Euler(0, -40, 0);
+            var pose = model.AddComponent<PoseHold>();
+            pose.Clip = "Run";
+            pose.NormalizedTime = i % 2 == 0 ? 0.1f : 0.6f;
+        }
+    }
+
+    /// <summary>The runner on a straight with the debug driver, the pack behind and a chasing camera.</summary>
+    private static void Action(float jumpAt, float slideAt, bool keys = false)
+    {
+        var root = new GameObject("Showcase");
+        CharacterLibrary.Register();
+        Ground(root, -80, 2000, 7);
+        var runnerGo = new GameObject("Player", root.Transform);
+        var runner = runnerGo.AddComponent<CharacterPlayer>();
+        CharacterLibrary.ConfigureRunner(runner);
+        runner.ActiveCharacterId = 0;
+        runner.SetupCharacter();
+        runner.ApplyPlayerTexture();
+        var driver = root.AddComponent<RunnerDebugKeys>();
+        driver.Runner = runner;
+        driver.ScriptedJumpAt = jumpAt;
+        driver.ScriptedSlideAt = slideAt;
+        driver.KeysEnabled = keys;
+
+        var offset = keys ? new Vector3(0, 16, -34) : new Vector3(-26, 11, -30);
+        var cam = MakeCamera(root.Transform, offset, new Vector3(0, 5, 6), 46);
+        var follow = cam.GameObject.AddComponent<FollowBehind>();
+        follow.Target = runner.Transform;
+        follow.Offset = offset;
+        follow.LookOffset = new Vector3(0, 4, keys ? 16 : 4);
+
+        float[] back = { 11.5f, 14.2f, 15.3f };
+        float[] sideways = { 0, -3.5f, 5.1f };
+        for (int i = 0; i < back.Length; i++)
+        {
+            var e = Resources.Load(EnemyModel.TemplatePath)!.Instantiate();
+            e.Transform.SetParent(root.Transform, false);
+            var tag = e.AddComponent<FollowBehind>();
+            tag.Target = runner.Transform;
+            tag.Offset = new Vector3(sideways[i], 0, -back[i]);
+            tag.FaceForward = true;
+            e.GetComponent<Animation>()!.Clip = null;
+            var pose = e.AddComponent<PoseHold>();
+            pose.Clip = "Run";
+            pose.NormalizedTime = 0.3f * i;
+            pose.Speed = 1.3f;
+        }
+    }
+
+    private static void Pack()
+    {
+        var root = new GameObject("Showcase");
+        CharacterLibrary.Register();
+        Ground(root, -60, 200, 14);
+        MakeCamera(root.Transform, new Vector3(-10, 8, 24), new Vector3(0, 3.5f, 0), 45);
+        for (int i = 0; i < 3; i++)
+        {
+            var e = Resources.Load(EnemyModel.TemplatePath)!.Instantiate();
+            e.Transform.SetParent(root.Transform, false);
+            e.Transform.Position = new Vector3((i - 1) * 7f, 0, -i * 3f);
+            e.Transform.Rotation = MathQ.Euler(0, -30, 0);
+            var pose = e.AddComponent<PoseHold>();
+            pose.Clip = "Run";
+            pose.NormalizedTime = 0.25f + 0.3f * i;
+        }
+    }
+}
+
+/// <summary>Plays one clip of the model's animation player from a chosen point, at a chosen speed (0 holds the pose).</summary>
+public sealed class PoseHold : Behaviour
+{
+    public string Clip = "Run";
+    public float NormalizedTime;
+    public float Speed;
+
+    public override void Start()
+    {
+        var anim = GetComponent<Animation>();
+        if (anim is null) return;
+        anim.BlendTime = 0;
+        anim.Play(Clip);
+        var s = anim[Clip];
+        if (s is null) return;
+        s.NormalizedTime = NormalizedTime;
+        s.Speed = Speed;
+        anim.Sample();
+    }
+}
+
+/// <summary>Keeps an object at an offset from a target that runs along +z (a camera behind it, a chaser at its heels).</summary>
+public sealed class FollowBehind : Behaviour
+{
+    public Transform? Target;
+    public Vector3 Offset;
+    public Vector3 LookOffset;
+    public bool FaceForward;
+
+    public override void LateUpdate()
+    {
+        if (Target is null) return;
+        var t = Target.Position;
+        var p = new Vector3(t.X + Offset.X, Offset.Y + (FaceForward ? 0 : t.Y * 0.35f), t.Z + Offset.Z);
+        Transform.Position = p;
+        if (FaceForward) Transform.Rotation = Quaternion.Identity;
+        else Transform.LookAt(new Vector3(t.X + LookOffset.X, LookOffset.Y + t.Y * 0.55f, t.Z + LookOffset.Z));
+    }
+}
