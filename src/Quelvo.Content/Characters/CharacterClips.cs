@@ -142,9 +142,9 @@ public static class CharacterClips
             k.R("Hips", -48 + wobble).P("Hips", 0, -2.85f, 0);
             k.R("Spine", 10, 0, 0).R("Chest", 6 - wobble, 0, 0).R("Neck", 14).R("Head", 14);
             k.R("LeftUpperLeg", -40).R("LeftLowerLeg", 10).R("LeftFoot", -20);
-            k.R("RightUpperLeg", -25, 0, 4).R("RightLowerLeg", 25).R("RightFoot", -10);
+            k.R("RightUpperLeg", -32, 0, 4).R("RightLowerLeg", 12).R("RightFoot", -10);
             k.R("LeftUpperArm", -62 + 2 * wobble, 0, -28).R("LeftLowerArm", -30);
-            k.R("RightUpperArm", 12 - wobble, 0, 48).R("RightLowerArm", -16).R("RightHand", -30);
+            k.R("RightUpperArm", 0 - wobble, 0, 62).R("RightLowerArm", -20).R("RightHand", -30);
         }
 
         var slideStart = Key(SlideStart, 0.16f, WrapMode.Once, 4, (t, k) => SlidePose(k, 4 * MathF.Sin(t * MathF.PI)));
