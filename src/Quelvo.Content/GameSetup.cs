@@ -12,6 +12,7 @@ public static class GameSetup
     {
         if (options.UiGallery) { UiGallery.Build(); return; }
         if (options.Showcase is not null && CharacterShowcase.Build(options.Showcase)) return;
+        if (options.Demo) { DemoScene.Build(); return; }
         Layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = options.Autoplay });
         if (Layout.Pilot is not null) Layout.Pilot.RunFinished += _ => GameHost.Quit();
     }

@@ -33,6 +33,7 @@ public static class CommandLine
         Flag("--ui-gallery", "show every UI widget and an alert instead of the game", o => o with { UiGallery = true }),
         Value("--showcase", "SCENE", "show a look-at scene instead of the game: characters, jump, slide, chasers or run", "characters, jump, slide, chasers or run",
             (o, v) => Array.IndexOf(Quelvo.Content.CharacterShowcase.Names, v) >= 0 ? o with { Showcase = v } : null),
+        Flag("--demo", "show the small renderer demo scene instead of the game", o => o with { Demo = true }),
         Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
     ];
 

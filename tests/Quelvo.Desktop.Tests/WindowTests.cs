@@ -20,7 +20,7 @@ public class WindowTests(ITestOutputHelper output)
         string shot = Path.Combine(dir, "demo.png");
         try
         {
-            var run = ProgramRun.Start(["--frames", "20", "--dt", "0.016666", "--seed", "7", "--data-dir", dir, "--screenshot", shot]);
+            var run = ProgramRun.Start(["--demo", "--frames", "20", "--dt", "0.016666", "--seed", "7", "--data-dir", dir, "--screenshot", shot]);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
             Assert.True(File.Exists(shot), "no screenshot written");
 

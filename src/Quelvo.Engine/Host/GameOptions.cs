@@ -36,6 +36,8 @@ public sealed record GameOptions
     public bool Autoplay { get; init; }
     /// <summary>Show the UI widget gallery instead of the game.</summary>
     public bool UiGallery { get; init; }
+    /// <summary>Show the small renderer demo scene instead of the game (window checks).</summary>
+    public bool Demo { get; init; }
 
     /// <summary>A still scene to show instead of the game (see --showcase), or null.</summary>
     public string? Showcase { get; init; }
