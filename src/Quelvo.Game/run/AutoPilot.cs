@@ -46,6 +46,7 @@ public class AutoPilot : Behaviour
     private int _frames;
     private float _lean;
     private PathElement? _decidedJunction;
+    private int _decidedTile;
     private int _decision; // -1 left, 0 straight on, 1 right
     private int _forkCounter;
 
@@ -77,12 +78,35 @@ public class AutoPilot : Behaviour
         {
             if (runner.IsDead) Death = runner.DeathType;
             RunEnded = true;
+            LogEnd(gc, runner);
             RunFinished?.Invoke(this);
             return;
         }
         if (gc.IsPaused || gc.IsInCountdown || gc.IsResurrecting || runner.IsDead) return;
         if (gc.IsIntroScene && gc.TimeSinceGameStart <= 1f) return;
         Fly(gc, runner, input);
+    }
+
+    private void LogEnd(GameController gc, CharacterPlayer runner)
+    {
+        var piece = gc.LastNearestElement;
+        var p = runner.Transform.Position;
+        Log.Line("pilot: run ended at " + p + " ground " + runner.GroundHeight + " death " + runner.DeathType
+            + " piece " + (piece is null ? "none" : piece.Type + "/" + piece.Level + " at " + piece.Transform.Position)
+            + " root " + (gc.PathRoot is null ? "none" : gc.PathRoot.Type + "/" + gc.PathRoot.Level)
+            + " lean " + _lean + " jumps " + Jumps + " slides " + Slides + " turns " + Turns + " last " + _lastAction);
+    }
+
+    private string _lastAction = "";
+
+    /// <summary>Writes every decision to the log (set QUELVO_PILOT_TRACE=1); off in normal runs.</summary>
+    public static bool sTrace = Environment.GetEnvironmentVariable("QUELVO_PILOT_TRACE") == "1";
+
+    private void Trace(string what, float at, Vector3 pos)
+    {
+        if (!sTrace) return;
+        _lastAction = what + " " + at.ToString("0.0") + " at " + pos.ToString("0.0", null);
+        Log.Line("pilot: " + _lastAction + " lean " + _lean);
     }
 
     /// <summary>The one summary line of a pilot run.</summary>
@@ -93,6 +117,15 @@ public class AutoPilot : Behaviour
         return "run: distance " + ((int)Distance).ToString(inv) + " score " + Score.ToString(inv)
             + " coins " + Coins.ToString(inv) + " death " + death;
     }
+
+    // The profile of the runner's line ahead, sampled every ProfileStep units.
+    private const float ProfileStep = 1.5f;
+    private const int ProfileCount = 110;
+    private readonly float[] _ground = new float[ProfileCount];   // path height, or NaN over a gap
+    private readonly float[] _clearY = new float[ProfileCount];   // height to be above to pass, or -inf
+    private readonly bool[] _slideHere = new bool[ProfileCount];  // an obstacle to slide under
+
+    private enum Outcome { Safe = 0, Stumble = 1, Death = 2 }
 
     private void Fly(GameController gc, CharacterPlayer runner, TouchInput input)
     {
@@ -105,75 +138,180 @@ public class AutoPilot : Behaviour
         var pos = runner.Transform.Position;
         float lateral = LateralOffset(runner, gc, f);
 
-        // Read the ground and the hazards straight ahead on the runner's line.
-        float gapAt = float.MaxValue, riseAt = float.MaxValue, obstacleAt = float.MaxValue;
-        bool obstacleSlide = false;
         PathElement? junction = null;
         float junctionAt = float.MaxValue;
-        float here = runner.GroundHeight;
-        for (float s = 0; s <= LookAhead; s += SampleStep)
+        float slideAt = float.MaxValue;
+        int count = ReadProfile(gc, root, runner, pos, f, ref junction, ref junctionAt, ref slideAt);
+
+        SteerLean(gc, runner, input, root, pos, f, left, lateral);
+
+        // Jumps: jump at the last moment a jump still carries the runner safely over what is ahead.
+        bool grounded = !runner.IsJumping && !runner.IsFalling && runner.IsOnGround;
+        float v = MathF.Max(runner.GetRunVelocity(), 1f);
+        if (grounded && !input.ShouldJump && count > 1)
         {
-            var p = pos + f * s;
-            var piece = root.GetNearestPathElement(new Vector2(p.X, p.Z), gc.PathRootOrigin, true, 3);
-            if (piece is null)
+            float y0 = pos.Y;
+            var none = Simulate(count, y0, v, -1f, out float failAt);
+            if (none != Outcome.Safe && failAt <= JumpWindow)
             {
-                if (junction is null && gapAt == float.MaxValue) gapAt = s;
-                break;
+                var now = Simulate(count, y0, v, 0f, out _);
+                var later = Simulate(count, y0, v, JumpMargin, out _);
+                if ((now == Outcome.Safe && later != Outcome.Safe) || (now < none && later >= now && failAt <= JumpMargin + ProfileStep))
+                {
+                    input.RequestJump();
+                    Jumps++;
+                    Trace("jump", failAt, pos);
+                }
             }
+        }
+
+        if (slideAt <= ObstacleActDistance && !runner.IsSliding && !runner.IsJumping && !input.ShouldSlide)
+        {
+            input.RequestSlide();
+            Slides++;
+            Trace("slide", slideAt, pos);
+        }
+
+        // Turns: decide once per junction, ask when close.
+        if (junction is not null)
+        {
+            // Pieces are pooled: the same object comes back as a new junction, so compare tile numbers too.
+            if (junction != _decidedJunction || junction.TileIndex != _decidedTile)
+            {
+                _decidedJunction = junction;
+                _decidedTile = junction.TileIndex;
+                _decision = ChooseWay(junction, origin);
+            }
+            if (_decision != 0 && junctionAt <= TurnRequestDistance && !input.JustTurned)
+            {
+                if (_decision < 0 && !input.ShouldTurnLeft) { input.RequestTurnLeft(); Turns++; Trace("turn left", junctionAt, pos); }
+                else if (_decision > 0 && !input.ShouldTurnRight) { input.RequestTurnRight(); Turns++; Trace("turn right", junctionAt, pos); }
+            }
+        }
+    }
+
+    /// <summary>Units of run between "jump now" and the later jump it is weighed against.</summary>
+    public float JumpMargin = 5f;
+
+    /// <summary>A hazard further than this is left for later frames.</summary>
+    public float JumpWindow = 60f;
+
+    private int ReadProfile(GameController gc, PathElement root, CharacterPlayer runner, Vector3 pos, Vector3 f,
+        ref PathElement? junction, ref float junctionAt, ref float slideAt)
+    {
+        float lastHeight = runner.GroundHeight;
+        int n = 0;
+        for (; n < ProfileCount; n++)
+        {
+            float s = n * ProfileStep;
+            var p = pos + f * s;
+            var p2 = new Vector2(p.X, p.Z);
+            var piece = root.GetNearestPathElement(p2, gc.PathRootOrigin, true, 3);
+            if (piece is null) break;
             if (piece.IsTurn() && junction is null && piece != gc.LastTurnPathPiece)
             {
                 junction = piece;
                 var c = piece.Transform.Position;
                 junctionAt = Vector2.Dot(new Vector2(c.X - pos.X, c.Z - pos.Z), new Vector2(f.X, f.Z));
             }
-            if (junction is not null && piece != junction && s > junctionAt + 10f) break;
+            // Beyond a junction the runner's line bends: stop reading there.
+            if (junction is not null && s > junctionAt + 8f) break;
 
-            var probe = new Vector3(p.X, 0, p.Z);
-            if (!piece.IsPointInsideAnyRegion2D(probe))
-            {
-                if (gapAt == float.MaxValue && s > 0) gapAt = s;
-            }
-            else if (riseAt == float.MaxValue && gapAt == float.MaxValue && piece.GetPathHeight() > here + 2f) riseAt = s;
-
-            if (obstacleAt == float.MaxValue && piece.HasObstacles && FindObstacle(piece, new Vector2(p.X, p.Z), out bool slide))
-            {
-                obstacleAt = s;
-                obstacleSlide = slide;
-            }
+            bool ground = piece.IsPointInsideAnyRegion2D(new Vector3(p.X, 0, p.Z));
+            _ground[n] = ground ? piece.GetPathHeight() : float.NaN;
+            if (ground) lastHeight = _ground[n];
+            _clearY[n] = float.NegativeInfinity;
+            _slideHere[n] = false;
+            if (piece.HasObstacles) ReadObstacles(piece, p2, n, s, ref slideAt);
         }
-
-        SteerLean(gc, runner, input, root, pos, f, left, lateral);
-
-        // Jumps and slides.
-        bool grounded = !runner.IsJumping && !runner.IsFalling;
-        if (obstacleAt <= ObstacleActDistance && obstacleAt <= gapAt)
+        // Past the end of what can be read, assume the path goes on at its last height.
+        for (int i = n; i < ProfileCount; i++)
         {
-            if (obstacleSlide)
-            {
-                if (!runner.IsSliding && !input.ShouldSlide && grounded) { input.RequestSlide(); Slides++; }
-            }
-            else if (grounded && !input.ShouldJump) { input.RequestJump(); Jumps++; }
+            _ground[i] = lastHeight;
+            _clearY[i] = float.NegativeInfinity;
+            _slideHere[i] = false;
         }
-        else if (grounded && !input.ShouldJump && (gapAt <= GapJumpDistance || riseAt <= StepJumpDistance))
-        {
-            input.RequestJump();
-            Jumps++;
-        }
+        return ProfileCount;
+    }
 
-        // Turns: decide once per junction, ask when close.
-        if (junction is not null)
+    private void ReadObstacles(PathElement piece, Vector2 p, int n, float s, ref float slideAt)
+    {
+        _obstacles.Clear();
+        piece.GetComponentsInChildren(_obstacles);
+        for (int i = 0; i < _obstacles.Count; i++)
         {
-            if (junction != _decidedJunction)
+            var o = _obstacles[i];
+            if (!o.GameObject.ActiveInHierarchy || !o.IsPointInRegion(p)) continue;
+            if (o.MustSlideUnder)
             {
-                _decidedJunction = junction;
-                _decision = ChooseWay(junction, origin);
+                _slideHere[n] = true;
+                if (s < slideAt) slideAt = s;
             }
-            if (_decision != 0 && junctionAt <= TurnRequestDistance && !input.JustTurned)
+            else
             {
-                if (_decision < 0 && !input.ShouldTurnLeft) { input.RequestTurnLeft(); Turns++; }
-                else if (_decision > 0 && !input.ShouldTurnRight) { input.RequestTurnRight(); Turns++; }
+                var region = o.GetComponent<Region2D>();
+                float h = region?.Height ?? 0f;
+                if (h > _clearY[n]) _clearY[n] = h;
             }
         }
+        _obstacles.Clear();
+    }
+
+    /// <summary>Runs the runner's line ahead with its physics, jumping at <paramref name="jumpAt"/> units (negative: no jump).</summary>
+    private Outcome Simulate(int count, float y0, float v, float jumpAt, out float failAt)
+    {
+        failAt = float.MaxValue;
+        float y = y0, vy = 0;
+        bool air = false;
+        bool jumped = jumpAt < 0;
+        var worst = Outcome.Safe;
+        float dt = ProfileStep / v;
+        float vJump = Math.Clamp(v, 80f, 100f);
+        float prevGround = _ground[0];
+        for (int i = 1; i < count; i++)
+        {
+            float s = i * ProfileStep;
+            if (!jumped && s >= jumpAt)
+            {
+                jumped = true;
+                if (!air) { air = true; vy = vJump; }
+            }
+            float h = _ground[i];
+            bool ground = !float.IsNaN(h);
+            if (air)
+            {
+                vy -= 250f * dt;
+                y += vy * dt;
+                if (ground)
+                {
+                    bool entering = float.IsNaN(prevGround) || h > prevGround;
+                    if (y < h - 6f && entering) { failAt = s; return Outcome.Death; }
+                    if (y <= h && (y >= h - 6f || !entering))
+                    {
+                        if (y < h - 2f && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
+                        y = h; vy = 0; air = false;
+                    }
+                }
+            }
+            else
+            {
+                if (!ground) { air = true; vy = 0; }
+                else if (h > y + 0.01f)
+                {
+                    if (h - y > 6f) { failAt = s; return Outcome.Death; }
+                    if (h - y > 2f && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
+                    y = h;
+                }
+                else if (h < y - 0.01f) { air = true; vy = 0; }
+            }
+            if (y < -35f || y < _clearY[i]) { failAt = s; return Outcome.Death; }
+            prevGround = h;
+            // Once safely down past the hazard the rest of the line is the next decision's business.
+            if (jumped && !air && i * ProfileStep > jumpAt + 40f && worst == Outcome.Safe && jumpAt >= 0) return Outcome.Safe;
+        }
+        // Still falling at the end of the look-ahead means no ground was found to land on.
+        if (air && float.IsNaN(_ground[count - 1])) { failAt = (count - 1) * ProfileStep; return Outcome.Death; }
+        return worst;
     }
 
     /// <summary>Left (-1), straight on (0) or right (1) at a junction entered from <paramref name="origin"/>.</summary>
