@@ -210,15 +210,16 @@ public static class UiGallery
 
     private static Texture2D BackdropTexture()
     {
-        var t = new Texture2D(256, 64, "gallery backdrop");
-        for (int y = 0; y < 64; y++)
-            for (int x = 0; x < 256; x++)
+        var t = new Texture2D(1024, 256, "gallery backdrop");
+        for (int y = 0; y < 256; y++)
+            for (int x = 0; x < 1024; x++)
             {
-                float v = y / 63f;
-                float hills = 0.5f + 0.12f * MathF.Sin(x * 0.09f) + 0.06f * MathF.Sin(x * 0.23f + 1);
+                float v = y / 255f;
+                float hills = 0.5f + 0.12f * MathF.Sin(x * 0.0225f) + 0.06f * MathF.Sin(x * 0.0575f + 1);
                 var sky = Color.Lerp(Color.FromHex(0x8ACBE0), Color.FromHex(0xF2D7A0), v);
                 var ground = Color.Lerp(Color.FromHex(0x3F7A3A), Color.FromHex(0x23452A), v);
-                t.SetPixel(x, y, v > hills ? ground : sky);
+                float k = Math.Clamp((v - hills) * 255f + 0.5f, 0f, 1f);
+                t.SetPixel(x, y, Color.Lerp(sky, ground, k));
             }
         t.Apply();
         return t;
