@@ -10,6 +10,7 @@ public static class GameSetup
 
     public static void Build(GameOptions options)
     {
+        if (TourScene.TryBuild(options)) return;
         if (options.UiGallery) { UiGallery.Build(); return; }
         if (options.Showcase is not null && CharacterShowcase.Build(options.Showcase)) return;
         if (options.Demo) { DemoScene.Build(); return; }

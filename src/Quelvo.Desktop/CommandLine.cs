@@ -34,6 +34,9 @@ public static class CommandLine
         Value("--showcase", "SCENE", "show a look-at scene instead of the game: characters, jump, slide, chasers or run", "characters, jump, slide, chasers or run",
             (o, v) => Array.IndexOf(Quelvo.Content.CharacterShowcase.Names, v) >= 0 ? o with { Showcase = v } : null),
         Flag("--demo", "show the small renderer demo scene instead of the game", o => o with { Demo = true }),
+        Flag("--tour", "fly the camera along a generated track to look at the content", o => o with { Tour = true }),
+        Value("--view", "NAME", "show one fixed view of the content: " + string.Join(", ", Quelvo.Content.TourScene.ViewNames), "one of " + string.Join(", ", Quelvo.Content.TourScene.ViewNames),
+            (o, v) => Array.IndexOf(Quelvo.Content.TourScene.ViewNames, v) >= 0 ? o with { View = v } : null),
         Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
     ];
 

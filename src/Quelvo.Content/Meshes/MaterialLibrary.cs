@@ -29,7 +29,7 @@ public static class MaterialLibrary
 
     public static Material Ember => _ember ??= new Material("ember", Color.FromHex(0xFF7A20)) { Unlit = true, Emission = 1 };
 
-    public static Material Valley => _valley ??= new Material("valley floor", Color.FromHex(0xA8B890), TextureLibrary.Grass);
+    public static Material Valley => _valley ??= new Material("valley floor", Color.FromHex(0xC8D0C0), TextureLibrary.Canopy);
     public static Material Water => _water ??= new Material("water", Color.FromHex(0xC0D8E0), TextureLibrary.Water);
     public static Material Roof => _roof ??= new Material("roof", Color.FromHex(0x9A5A40), TextureLibrary.WoodPlanks);
 
@@ -49,8 +49,8 @@ public static class MaterialLibrary
     public static Material Net => _net ??= new Material("safety net", Color.White, TextureLibrary.Net)
     { Unlit = true, Blend = BlendMode.Transparent, DoubleSided = true };
 
-    public static Material BackdropFar => _backdropFar ??= new Material("far mountains", Color.White) { Unlit = true };
-    public static Material BackdropNear => _backdropNear ??= new Material("near hills", Color.White) { Unlit = true };
+    public static Material BackdropFar => _backdropFar ??= new Material("far mountains", Color.White) { Unlit = true, Fog = false, DoubleSided = true };
+    public static Material BackdropNear => _backdropNear ??= new Material("near hills", Color.White) { Unlit = true, Fog = false, DoubleSided = true };
     public static Material Sky => _sky ??= new Material("sky", Color.White) { Unlit = true, Fog = false, DoubleSided = true };
 
     /// <summary>World units per texture repeat for projected UVs on a material.</summary>
@@ -59,7 +59,7 @@ public static class MaterialLibrary
         if (ReferenceEquals(m, _paving) || ReferenceEquals(m, _stoneWall)) return 14f;
         if (ReferenceEquals(m, _plank)) return 12f;
         if (ReferenceEquals(m, _cliff) || ReferenceEquals(m, _cliffTop)) return 22f;
-        if (ReferenceEquals(m, _valley) || ReferenceEquals(m, _water)) return 40f;
+        if (ReferenceEquals(m, _valley) || ReferenceEquals(m, _water)) return 60f;
         if (ReferenceEquals(m, _bark) || ReferenceEquals(m, _post) || ReferenceEquals(m, _root)) return 5f;
         if (ReferenceEquals(m, _leaves)) return 8f;
         return 8f;

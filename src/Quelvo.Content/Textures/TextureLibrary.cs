@@ -9,7 +9,7 @@ namespace Quelvo.Content;
 public static class TextureLibrary
 {
     private const int Size = 128;
-    private static Texture2D? _stone, _wood, _rock, _bark, _leaves, _metal, _flame, _grass, _net, _glow, _water;
+    private static Texture2D? _canopy, _stone, _wood, _rock, _bark, _leaves, _metal, _flame, _grass, _net, _glow, _water;
 
     public static Texture2D StonePaving => _stone ??= MakeStonePaving(Size * 2);
     public static Texture2D WoodPlanks => _wood ??= MakeWood(Size);
@@ -19,6 +19,7 @@ public static class TextureLibrary
     public static Texture2D Metal => _metal ??= MakeMetal(Size);
     public static Texture2D Flame => _flame ??= MakeFlame(64, 128);
     public static Texture2D Grass => _grass ??= MakeGrass(Size);
+    public static Texture2D Canopy => _canopy ??= MakeCanopy(Size * 2);
     public static Texture2D Net => _net ??= MakeNet(64);
     public static Texture2D Glow => _glow ??= MakeGlow(64);
     public static Texture2D Water => _water ??= MakeWater(Size);
@@ -26,7 +27,7 @@ public static class TextureLibrary
     /// <summary>Builds every texture now (start-up), so nothing is generated mid-run.</summary>
     public static void Warm()
     {
-        _ = StonePaving; _ = WoodPlanks; _ = Rock; _ = Bark; _ = Leaves; _ = Metal; _ = Flame; _ = Grass; _ = Net; _ = Glow; _ = Water;
+        _ = StonePaving; _ = WoodPlanks; _ = Rock; _ = Bark; _ = Leaves; _ = Metal; _ = Flame; _ = Grass; _ = Canopy; _ = Net; _ = Glow; _ = Water;
     }
 
     private static Texture2D New(int w, int h, string name) => new(w, h, name) { Repeat = true, Filter = true };
@@ -138,6 +139,38 @@ public static class TextureLibrary
             float spots = Noise.Value2(x * 32f / size, y * 32f / size, 32, 61);
             var c = Mix(Color.FromHex(0x27491E), Color.FromHex(0x6C9A3A), n);
             if (spots > 0.75f) c = c * 1.2f;
+            t.SetPixel(x, y, c.WithAlpha(1));
+        }
+        return t;
+    }
+
+    /// <summary>Forest canopy seen from high above: round crowns with lit tops and dark gaps.</summary>
+    public static Texture2D MakeCanopy(int size)
+    {
+        var t = New(size, size, "canopy");
+        const int cells = 6;
+        float cs = (float)size / cells;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float gx = x / cs, gy = y / cs;
+            int cx = (int)gx, cy = (int)gy;
+            float best = 9; int id = 0; float bdx = 0, bdy = 0;
+            for (int j = -1; j <= 1; j++)
+            for (int i = -1; i <= 1; i++)
+            {
+                int nx = cx + i, ny = cy + j;
+                int wx = ((nx % cells) + cells) % cells, wy = ((ny % cells) + cells) % cells;
+                float px = nx + 0.15f + 0.7f * Noise.Hash(wx, wy, 11), py = ny + 0.15f + 0.7f * Noise.Hash(wx, wy, 12);
+                float dx = gx - px, dy = gy - py, d = MathF.Sqrt(dx * dx + dy * dy) / (0.55f + 0.25f * Noise.Hash(wx, wy, 13));
+                if (d < best) { best = d; id = wx * 17 + wy; bdx = dx; bdy = dy; }
+            }
+            float n = Noise.Fbm(x * 16f / size, y * 16f / size, 2, 16, 14);
+            float dome = Math.Clamp(1 - best, 0, 1);
+            // Light from the upper left.
+            float lit = Math.Clamp(0.55f + dome * 0.35f - (bdx + bdy) * 0.35f, 0, 1.2f);
+            var leaf = Mix(Color.FromHex(0x25401F), Color.FromHex(0x5E8A3A), Noise.Hash(id, 3) * 0.6f + n * 0.4f);
+            var c = best > 1 ? Color.FromHex(0x14210F) : leaf * lit;
             t.SetPixel(x, y, c.WithAlpha(1));
         }
         return t;

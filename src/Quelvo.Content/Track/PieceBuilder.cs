@@ -123,7 +123,68 @@ public sealed class PieceBuilder
     {
         var t0 = new Vector3(a.X, top, a.Y); var t1 = new Vector3(c.X, top, c.Y);
         var b0 = new Vector3(a.X, TrackStyle.ValleyY, a.Y); var b1 = new Vector3(c.X, TrackStyle.ValleyY, c.Y);
-        b.AddQuadColors(b0, t0, t1, b1, Deep, Color.White, Color.White, Deep);
+        b.AddQuadColors(b0, t0, t1, b1, Deep, Shade, Shade, Deep);
+    }
+
+    private static readonly Color Shade = new(0.82f, 0.8f, 0.78f);
+    private const float SkirtDrop = 6f;
+
+    /// <summary>
+    /// The body under a floor: sheer faces at gaps and ledges, and along the path's sides a face
+    /// that drops a little and then spreads outwards down to the valley (a battered wall, a
+    /// mountain flank), so the height shows from the chase camera above. Corners are closed.
+    /// </summary>
+    private void Skirt(MeshBuilder b, FloorRect r, float x0, float x1, float z0, float z1, float top, float spread)
+    {
+        Span<(Vector2 A, Vector2 B)> e = stackalloc (Vector2, Vector2)[4];
+        Edges(x0, x1, z0, z1, e);
+        float mid = top - SkirtDrop, v = TrackStyle.ValleyY;
+        for (int i = 0; i < 4; i++)
+        {
+            var k = KindOf(r, i);
+            if (k == EdgeKind.Open) continue;
+            if (k != EdgeKind.Side) { Face(b, e[i].A, e[i].B, top); continue; }
+            var o = Out(e[i]) * spread;
+            var t0 = new Vector3(e[i].A.X, top, e[i].A.Y); var t1 = new Vector3(e[i].B.X, top, e[i].B.Y);
+            var m0 = new Vector3(e[i].A.X, mid, e[i].A.Y); var m1 = new Vector3(e[i].B.X, mid, e[i].B.Y);
+            var b0 = new Vector3(e[i].A.X + o.X, v, e[i].A.Y + o.Y); var b1 = new Vector3(e[i].B.X + o.X, v, e[i].B.Y + o.Y);
+            b.AddQuadColors(m0, t0, t1, m1, Shade, Color.White, Color.White, Shade);
+            b.AddQuadColors(b0, m0, m1, b1, Deep, Shade, Shade, Deep);
+        }
+        // Corners, going round: edge i ends where edge next(i) starts.
+        int[] next = { 2, 3, 1, 0 }; // W ends at SW (S starts), E ends at NE (N starts), S ends at SE (E starts), N ends at NW (W starts)
+        for (int i = 0; i < 4; i++)
+        {
+            int j = next[i];
+            var ki = KindOf(r, i); var kj = KindOf(r, j);
+            if (ki == EdgeKind.Open || kj == EdgeKind.Open) continue;
+            if (ki != EdgeKind.Side && kj != EdgeKind.Side) continue;
+            var corner = e[i].B;
+            var p = new Vector3(corner.X, mid, corner.Y);
+            var foot = new Vector3(corner.X, v, corner.Y);
+            var oi = Out(e[i]); var oj = Out(e[j]);
+            var si = new Vector3(corner.X + oi.X * spread, v, corner.Y + oi.Y * spread);
+            var sj = new Vector3(corner.X + oj.X * spread, v, corner.Y + oj.Y * spread);
+            if (ki == EdgeKind.Side && kj == EdgeKind.Side) TriangleFacing(b, p, si, sj, oi + oj);
+            else if (ki == EdgeKind.Side) TriangleFacing(b, p, si, foot, oj);
+            else TriangleFacing(b, p, sj, foot, oi);
+        }
+    }
+
+    private static Vector2 Out((Vector2 A, Vector2 B) e)
+    {
+        var u = Vector2.Normalize(e.B - e.A);
+        return new Vector2(u.Y, -u.X);
+    }
+
+    private static void TriangleFacing(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Vector2 facing)
+    {
+        var n = Vector3.Cross(q - p, r - p);
+        if (n.X * facing.X + n.Z * facing.Y < 0) (q, r) = (r, q);
+        var keep = b.Tint;
+        b.Tint = keep * Deep;
+        b.AddTriangle(p, q, r);
+        b.Tint = keep;
     }
 
     /// <summary>The four edges of a rectangle, each running so that (−dir.y, dir.x) points inside.</summary>
@@ -146,13 +207,13 @@ public sealed class PieceBuilder
         var pave = this[MaterialLibrary.Paving];
         pave.AddGroundQuad(new Vector3((r.X0 + r.X1) / 2, H, (r.Z0 + r.Z1) / 2), r.X1 - r.X0, r.Z1 - r.Z0);
         var wall = this[MaterialLibrary.StoneWall];
+        Skirt(wall, r, x0, x1, z0, z1, H, 14f);
         Span<(Vector2 A, Vector2 B)> e = stackalloc (Vector2, Vector2)[4];
         Edges(x0, x1, z0, z1, e);
         for (int i = 0; i < 4; i++)
         {
             var k = KindOf(r, i);
             if (k == EdgeKind.Open) continue;
-            Face(wall, e[i].A, e[i].B, H);
             if (k == EdgeKind.Side) StoneWallAlong(e[i].A, e[i].B);
             else BrokenLip(wall, e[i].A, e[i].B, i);
         }
@@ -332,11 +393,11 @@ public sealed class PieceBuilder
         Edges(x0, x1, z0, z1, e);
         Span<(Vector2 A, Vector2 B)> inner = stackalloc (Vector2, Vector2)[4];
         Edges(r.X0, r.X1, r.Z0, r.Z1, inner);
+        Skirt(rock, r, x0, x1, z0, z1, H, 62f);
         for (int i = 0; i < 4; i++)
         {
             var k = KindOf(r, i);
             if (k == EdgeKind.Open) continue;
-            Face(rock, e[i].A, e[i].B, H + (k == EdgeKind.Side ? RimLow : 0));
             if (k == EdgeKind.Side) RimLip(rock, inner[i].A, inner[i].B, rim);
             RockEdge(rock, e[i].A, e[i].B, i, k == EdgeKind.Side);
         }
@@ -380,10 +441,21 @@ public sealed class PieceBuilder
                 rock.Tint = new Color(0.95f, 0.92f, 0.88f);
                 rock.AddRock(new Vector3(q.X, H + RimHigh + sz * 0.2f, q.Y), new Vector3(sz, sz * 0.75f, sz * 1.3f), Seed + salt * 101 + i, 1);
             }
-            var f = p + outward * (1.0f + 1.5f * h2);
-            float big = 6f + 6f * h1;
-            rock.Tint = new Color(0.85f, 0.82f, 0.78f);
-            rock.AddRock(new Vector3(f.X, H - 5f - big * 0.9f, f.Y), new Vector3(big, big * 1.8f, big * 1.1f), Seed + salt * 53 + i, 0);
+            if (rimAbove)
+            {
+                // Outcrops on the flank below the rim.
+                var f = p + outward * (9f + 14f * h2);
+                float big = 7f + 6f * h1;
+                rock.Tint = new Color(0.8f, 0.77f, 0.74f);
+                rock.AddRock(new Vector3(f.X, H - 12f - (9f + 14f * h2) * 1.1f, f.Y), new Vector3(big * 1.4f, big, big * 1.4f), Seed + salt * 53 + i, 1);
+            }
+            else
+            {
+                var f = p + outward * 1.5f;
+                float big = 5f + 4f * h1;
+                rock.Tint = new Color(0.78f, 0.75f, 0.72f);
+                rock.AddRock(new Vector3(f.X, H - 6f - big * 0.9f, f.Y), new Vector3(big, big * 1.5f, big), Seed + salt * 53 + i, 1);
+            }
         }
         rock.Tint = Color.White;
     }

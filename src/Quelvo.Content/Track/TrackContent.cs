@@ -15,7 +15,7 @@ public static class TrackContent
     /// <summary>Resource path of the safety-net template (the run controller's safety-net template).</summary>
     public const string SafteyNetPath = "Prefabs/Stone/Path/SafteyNet_prefab";
 
-    private static bool _registered;
+    private static Prefab? _pieceTemplate;
 
     /// <summary>Every terrain template name this content provides (as pieces ask for them).</summary>
     public static IReadOnlyDictionary<string, Func<GameObject>> TerrainBuilders => _terrain ??= CollectTerrain();
@@ -29,12 +29,16 @@ public static class TrackContent
         return d;
     }
 
-    /// <summary>Registers everything; calling it again does nothing unless the resources were cleared.</summary>
+    /// <summary>
+    /// Registers everything; calling it again does nothing while these registrations stand (it
+    /// registers anew when the resources were cleared or replaced).
+    /// </summary>
     public static void RegisterAll()
     {
-        if (_registered && Resources.Load(PathElement.PathElementTemplatePath) is not null) return;
-        _registered = true;
-        Resources.Register(PathElement.PathElementTemplatePath, () =>
+        if (_pieceTemplate is not null && ReferenceEquals(Resources.Load(PathElement.PathElementTemplatePath), _pieceTemplate)) return;
+        DynamicElement.ClearTemplateCache();
+        BonusItem.ClearTemplateCache();
+        _pieceTemplate = Resources.Register(PathElement.PathElementTemplatePath, () =>
         {
             var go = new GameObject("PathElement");
             go.AddComponent<PathElement>();

@@ -41,6 +41,11 @@ public sealed record GameOptions
 
     /// <summary>A still scene to show instead of the game (see --showcase), or null.</summary>
     public string? Showcase { get; init; }
+    /// <summary>Fly the camera along a generated track instead of playing (looking at the content).</summary>
+    public bool Tour { get; init; }
+
+    /// <summary>Show one fixed view of the content by name (see the content's tour scene).</summary>
+    public string? View { get; init; }
 
     /// <summary>The frame count the host runs: --frames, or a short run when only a screenshot is wanted.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Quelvo.Engine;
+
+namespace Quelvo.Content;
+
+/// <summary>
+/// The distant world: two rings of silhouettes (blue mountains far off, forested ridges nearer)
+/// and the valley floor far below the track. The rings follow the camera sideways so the horizon
+/// never runs out; their colours are mixed with the haze in advance, so they need no fog. The
+/// floor follows in steps of its texture's repeat so it never appears to slide.
+/// </summary>
+public sealed class Backdrop : Behaviour
+{
+    public const float MountainRadius = 820f;
+    public const float RidgeRadius = 560f;
+    private const float FloorStep = 60f;
+
+    private Transform? _rings;
+    private Transform? _floor;
+
+    public static Backdrop Build(Transform? parent = null)
+    {
+        var root = new GameObject("Backdrop", parent);
+        var b = root.AddComponent<Backdrop>();
+        var rings = new GameObject("Rings", root.Transform);
+        MeshRenderer.Add(rings, MountainMesh(), MaterialLibrary.BackdropFar);
+        var ridges = new GameObject("Ridges", rings.Transform);
+        MeshRenderer.Add(ridges, RidgeMesh(), MaterialLibrary.BackdropNear);
+        var floor = new GameObject("Valley Floor", root.Transform);
+        var fb = new MeshBuilder { TexelScale = FloorStep };
+        fb.AddGroundQuad(new Vector3(0, TrackStyle.ValleyY, 0), 2400, 2400);
+        MeshRenderer.Add(floor, fb.ToMesh("valley floor"), MaterialLibrary.Valley);
+        b._rings = rings.Transform;
+        b._floor = floor.Transform;
+        return b;
+    }
+
+    public override void LateUpdate()
+    {
+        var cam = Camera.Main;
+        if (cam is null) return;
+        var p = cam.Transform.Position;
+        if (_rings is not null) _rings.LocalPosition = new Vector3(p.X, 0, p.Z);
+        if (_floor is not null)
+            _floor.LocalPosition = new Vector3(MathF.Floor(p.X / FloorStep) * FloorStep, 0, MathF.Floor(p.Z / FloorStep) * FloorStep);
+    }
+
+    private static Color Haze(Color c, float k) => Color.Lerp(c, WorldLook.Horizon, k);
+
+    /// <summary>A ring of jagged peaks: a strip of triangles whose tops follow layered noise.</summary>
+    private static Mesh MountainMesh()
+    {
+        var b = new MeshBuilder();
+        var baseC = Haze(Color.FromHex(0x5A6F8E), 0.45f);
+        var snow = Haze(Color.FromHex(0xE8EEF4), 0.35f);
+        Ring(b, MountainRadius, 140, 40f, 210f, 7, baseC, snow, 0.78f);
+        // A second, paler range behind.
+        Ring(b, MountainRadius + 90f, 110, 60f, 260f, 23, Haze(Color.FromHex(0x7D8DA6), 0.62f), Haze(Color.White, 0.5f), 0.72f);
+        return b.ToMesh("mountains");
+    }
+
+    private static Mesh RidgeMesh()
+    {
+        var b = new MeshBuilder();
+        var forest = Haze(Color.FromHex(0x2F4A3C), 0.42f);
+        Ring(b, RidgeRadius, 160, 10f, 95f, 41, forest, Haze(Color.FromHex(0x3F5E48), 0.38f), 2f);
+        // Tree tops along the ridge line: little spikes.
+        int n = 260;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            float h = RidgeHeight(a, 10f, 95f, 41);
+            float r = RidgeRadius - 2f;
+            var c = new Vector3(MathF.Sin(a) * r, h - 2f, MathF.Cos(a) * r);
+            var t = new Vector3(-MathF.Cos(a), 0, MathF.Sin(a));
+            float w = 4f + 3f * Noise.Hash(i, 3), th = 10f + 8f * Noise.Hash(i, 4);
+            b.Tint = forest;
+            b.AddQuadColors(c - t * w, c - t * w * 0.1f + new Vector3(0, th, 0), c + t * w * 0.1f + new Vector3(0, th, 0), c + t * w, forest, forest, forest, forest);
+        }
+        return b.ToMesh("ridges");
+    }
+
+    private static float RidgeHeight(float a, float minH, float maxH, int seed)
+    {
+        float u = a / MathF.Tau * 16f;
+        float n = Noise.Fbm(u, seed * 0.37f, 4, 16, seed);
+        return minH + (maxH - minH) * n * n * 1.6f;
+    }
+
+    /// <summary>Faces inward (towards the camera at the centre); bottom well below the valley so no gap shows.</summary>
+    private static void Ring(MeshBuilder b, float radius, int segments, float minH, float maxH, int seed, Color low, Color high, float snowLine)
+    {
+        float bottom = TrackStyle.ValleyY - 60f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            float h0 = RidgeHeight(a0, minH, maxH, seed), h1 = RidgeHeight(a1, minH, maxH, seed);
+            var p0 = new Vector3(MathF.Sin(a0) * radius, 0, MathF.Cos(a0) * radius);
+            var p1 = new Vector3(MathF.Sin(a1) * radius, 0, MathF.Cos(a1) * radius);
+            float k0 = Math.Clamp((h0 - minH) / (maxH - minH) / snowLine, 0, 1), k1 = Math.Clamp((h1 - minH) / (maxH - minH) / snowLine, 0, 1);
+            var c0 = Color.Lerp(low, high, k0 * k0);
+            var c1 = Color.Lerp(low, high, k1 * k1);
+            b.AddQuadColors(p0 + new Vector3(0, bottom, 0), p0 + new Vector3(0, h0, 0), p1 + new Vector3(0, h1, 0), p1 + new Vector3(0, bottom, 0),
+                            Color.Lerp(low, WorldLook.Horizon, 0.5f), c0, c1, Color.Lerp(low, WorldLook.Horizon, 0.5f));
+        }
+    }
+}
