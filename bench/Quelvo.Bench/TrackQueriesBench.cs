@@ -13,14 +13,15 @@ namespace Quelvo.Bench;
 /// track's centre line and a camera behind it. Reports the median time of each walk and of a whole
 /// frame's set, and the managed bytes allocated per frame (which must be 0).
 /// </summary>
-public static class TrackQueriesBench
+public sealed class TrackQueriesBench : IQuickBench
 {
-    public const string Name = "trackqueries";
+    public string Name => "trackqueries";
+    public string Description => "per-frame track walks on a full track: median time per walk, bytes allocated per frame";
 
     private const int WarmFrames = 2_000;
     private const int Frames = 20_000;
 
-    public static int Run(string[] args)
+    public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : Frames;
         Log.ToConsole = false;
