@@ -256,6 +256,23 @@ public class QueriesTests : IDisposable
     }
 
     [Fact]
+    public void AReusedPieceGetsItsFirstSwitchApplied()
+    {
+        // Hidden, released, and taken again with fresh terrain: hiding it again must still switch it off.
+        _t.Root.RecursiveVisibility(true, South, true, 0);
+        var far = _t.Pieces[9];
+        Assert.Equal(RenderState.Disabled, far.LastRenderState);
+        _t.Pieces[8].Prune(PathDirection.kPathDirectionWest);
+        var again = InstantiatePathElement(PathType.kPathNone, PathLevel.kPathLevelNone)!;
+        Assert.Same(far, again);
+        var ground = new GameObject("ground", again.Transform);
+        again.primaryRenderer = MeshRenderer.Add(ground, QueriesTrack.Slab, new Material("stone"));
+        again.UpdateCachedComponents();
+        again.SetRendering(false);
+        Assert.False(again.primaryRenderer.Enabled);
+    }
+
+    [Fact]
     public void PruneWithNoOriginReleasesEverythingToThePool()
     {
         var pool = Pools.Get(PathElementPoolName);
