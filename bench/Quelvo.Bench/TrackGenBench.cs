@@ -12,11 +12,12 @@ namespace Quelvo.Bench;
 /// Reports the median time and the managed bytes allocated per regrowth, for the plain start of
 /// a run (every setting at its default) and for a late run (every hazard, coins and pickups on).
 /// </summary>
-public static class TrackGenBench
+public sealed class TrackGenBench : IQuickBench
 {
-    public const string Name = "trackgen";
+    public string Name => "trackgen";
+    public string Description => "the root's advance, AddRandomPath(10) from a moved root with warm pools: median time, bytes allocated";
 
-    public static int Run(string[] args)
+    public int Run(string[] args)
     {
         int advances = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5000;
         Log.ToConsole = false;
@@ -25,7 +26,7 @@ public static class TrackGenBench
         return 0;
     }
 
-    private static void Measure(string label, int advances, bool lateRun)
+    private void Measure(string label, int advances, bool lateRun)
     {
         Scene.Clear();
         ResetStatics();

@@ -284,8 +284,8 @@ public partial class PathElement
     public const string SafteyNetTemplatePath = "Prefabs/Stone/Path/SafteyNet_prefab";
 
     /// <summary>
-    /// The safety-net template: the run controller's when it hands one over, else the one
-    /// registered at <see cref="SafteyNetTemplatePath"/>. Without either no nets are placed.
+    /// The safety-net template when there is no run controller with one (tools, tests); else the
+    /// one registered at <see cref="SafteyNetTemplatePath"/> is loaded. Without any, no nets are placed.
     /// </summary>
     public static Prefab? SafteyNetTemplate;
 
@@ -295,7 +295,7 @@ public partial class PathElement
     /// </summary>
     public GameObject? InstantiateSafteynet()
     {
-        var template = SafteyNetTemplate ??= Resources.Load(SafteyNetTemplatePath);
+        var template = GameController.SharedInstance?.SafteyNetPrefab ?? (SafteyNetTemplate ??= Resources.Load(SafteyNetTemplatePath));
         if (template is null) return null;
         var pool = Pools.Get(TerrainPoolName);
         var net = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, Transform);
