@@ -90,7 +90,7 @@ public sealed class BinaryRecordReader
         Enter();
         string name = Str(BinaryRecordFormat.MaxNameLength);
         var e = _types.Find(name) ?? throw Bad($"a record of unknown kind \"{Clip(name)}\"");
-        int fieldCount = Count(2); // a field is at least a name length and a tag
+        int fieldCount = Count(5); // a field is at least a name length and a tag
         object obj = e.Create();
         for (int i = 0; i < fieldCount; i++)
         {
