@@ -37,7 +37,8 @@ public class TouchInput : GameInput
     public override void Awake()
     {
         _Sensitivity = Math.Clamp(Settings.GetFloat(SensitivityKey, 0.5f), 0f, 1f);
-        if (SensitivitySlider is not null) SensitivitySlider.Value = _Sensitivity;
+        // Set without notifying, so the slider's change callback does not come back here.
+        SensitivitySlider?.Set(_Sensitivity, false);
         Instance = this;
         Enabled = true;
         var gc = Controller;
@@ -49,7 +50,18 @@ public class TouchInput : GameInput
         if (Instance == this) Instance = null;
     }
 
-    public void OnSensitivitySlider(float v) => _Sensitivity = Math.Clamp(v, 0f, 1f);
+    /// <summary>The options slider's change callback: stores the value; the slider is not told back.</summary>
+    public void OnSensitivitySlider(float v)
+    {
+        Sensitivity = v;
+        SensitivitySlider?.Set(_Sensitivity, false);
+    }
+
+    /// <summary>Raised when two taps make a double tap (before the wings are used).</summary>
+    public event Action? DoubleTapped;
+
+    /// <summary>A touch is down and has not yet produced a command.</summary>
+    public bool IsSwipeInProgress => IsSwiping;
 
     public override void Update()
     {
@@ -74,7 +86,11 @@ public class TouchInput : GameInput
     /// <summary>Sensitivity factor: 0.25 at full sensitivity, 2 at none.</summary>
     public float SwipeFactor => (1f - _Sensitivity) * 1.75f + 0.25f;
 
-    public void DoubleTap() => Controller?.UseAngelWings();
+    public void DoubleTap()
+    {
+        DoubleTapped?.Invoke();
+        Controller?.UseAngelWings();
+    }
 
     public void TouchBegan(Vector2 touchPoint)
     {
