@@ -33,16 +33,13 @@ public sealed class UIRoot : Behaviour
         public int Seq;
     }
 
-    private sealed class EntryOrder : IComparer<Entry>
+    // A cached delegate: sorting through an IComparer would wrap it in a new one every frame.
+    private static readonly Comparison<Entry> EntryOrder = (a, b) =>
     {
-        public static readonly EntryOrder Instance = new();
-        public int Compare(Entry a, Entry b)
-        {
-            if (a.PanelDepth != b.PanelDepth) return a.PanelDepth.CompareTo(b.PanelDepth);
-            if (a.E.Depth != b.E.Depth) return a.E.Depth.CompareTo(b.E.Depth);
-            return a.Seq.CompareTo(b.Seq);
-        }
-    }
+        if (a.PanelDepth != b.PanelDepth) return a.PanelDepth.CompareTo(b.PanelDepth);
+        if (a.E.Depth != b.E.Depth) return a.E.Depth.CompareTo(b.E.Depth);
+        return a.Seq.CompareTo(b.Seq);
+    };
 
     private Entry[] _entries = new Entry[256];
     private int _count;
@@ -95,7 +92,7 @@ public sealed class UIRoot : Behaviour
         _topModal = null;
         Matrix4x4.Invert(Transform.LocalToWorld, out _worldToRoot);
         Visit(Transform, 0, true, false, default, null);
-        Array.Sort(_entries, 0, _count, EntryOrder.Instance);
+        _entries.AsSpan(0, _count).Sort(EntryOrder);
         for (int i = _count - 1; i >= 0; i--)
         {
             if (_entries[i].Drawable && _entries[i].Modal is { } m) { _topModal = m; break; }
