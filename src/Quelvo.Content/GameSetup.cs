@@ -16,5 +16,6 @@ public static class GameSetup
         if (options.Demo) { DemoScene.Build(); return; }
         Layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = options.Autoplay });
         if (Layout.Pilot is not null) Layout.Pilot.RunFinished += _ => GameHost.Quit();
+        if (options.Dev && !options.Autoplay) Layout.UseDevelopmentKeys();
     }
 }

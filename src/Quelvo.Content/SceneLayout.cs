@@ -196,6 +196,18 @@ public sealed class SceneLayout
         if (options.StartRun) gc.GameStart();
     }
 
+    /// <summary>
+    /// Development builds: the keyboard controller becomes the one active input component (its
+    /// keys raise requests directly and Z/X tilt), in place of the touch input. The key feeder stays
+    /// for starting and pausing runs; its swipes reach the switched-off touch input and are ignored.
+    /// </summary>
+    public void UseDevelopmentKeys()
+    {
+        Touch.Enabled = false;
+        Keyboard.Enabled = true;
+        Controller.GameInput = Keyboard;
+    }
+
     private static void Activate(params GameObject[] objects)
     {
         for (int i = 0; i < objects.Length; i++) objects[i].SetActive(true);

@@ -34,6 +34,9 @@ public sealed record GameOptions
 
     /// <summary>The built-in pilot plays one run; the program exits when it ends.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Development build: the keyboard controller with its development keys replaces the touch input.</summary>
+    public bool Dev { get; init; }
     /// <summary>Show the UI widget gallery instead of the game.</summary>
     public bool UiGallery { get; init; }
     /// <summary>Show the small renderer demo scene instead of the game (window checks).</summary>

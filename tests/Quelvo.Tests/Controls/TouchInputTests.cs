@@ -133,3 +133,26 @@ public class TouchInputTests : IDisposable
         Assert.True(_f.Runner.IsJumping);
     }
 }
+
+public class DevelopmentKeysTests : IDisposable
+{
+    private readonly ControlsFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void TheKeyboardControllerIsOffUnlessDevelopmentKeysAreAsked()
+    {
+        Assert.False(_f.Layout.Keyboard.Enabled);
+        Assert.Same(_f.Touch, _f.Controller.GameInput);
+        _f.Layout.UseDevelopmentKeys();
+        Assert.Same(_f.Layout.Keyboard, _f.Controller.GameInput);
+        Assert.False(_f.Touch.Enabled);
+
+        _f.StepSeconds(1.5f);
+        Input.BeginFrame();
+        Input.PressKey(KeyCode.E); // a 25 s coin magnet
+        Scene.Step(ControlsFixture.Dt);
+        Assert.True(_f.Runner.HasVacuum);
+    }
+}
