@@ -5,7 +5,8 @@ namespace Quelvo.Engine;
 /// <summary>
 /// The top of the UI: every widget below this object is collected, sorted, hit-tested and turned
 /// into draw commands. UI units: the screen is <see cref="ManualHeight"/> units tall whatever the
-/// window size, x right and y up from the screen centre; the width follows the window's aspect.
+/// window size, x right and y up from the screen centre; the width follows the window's aspect,
+/// and a window narrower than 4:3 shows at least <see cref="MinimumWidth"/> units across.
 /// The root's own world scale is small (2 / ManualHeight), so a move of one world unit is a move
 /// of half the screen height — moving a widget 200 world units puts it far out of view.
 /// Input runs in the root's frame step (create the root first so widgets see this frame's events);
@@ -21,6 +22,9 @@ public sealed class UIRoot : Behaviour
     public static UIRoot? Instance { get; private set; }
 
     public float ManualHeight = DefaultManualHeight;
+
+    /// <summary>Width in units that always fits: narrow windows (taller than 4:3) shrink the UI to keep it.</summary>
+    public float MinimumWidth = 1024;
 
     private struct Entry
     {
@@ -53,9 +57,20 @@ public sealed class UIRoot : Behaviour
     private Vector2 _pressStart, _lastMouse;
     private bool _dragged;
 
-    public float PixelsPerUnit => (_screenH > 0 ? _screenH : Screen.Height) / ManualHeight;
+    public float PixelsPerUnit
+    {
+        get
+        {
+            float w = _screenW > 0 ? _screenW : Screen.Width, h = _screenH > 0 ? _screenH : Screen.Height;
+            return MathF.Max(1e-3f, MathF.Min(h / ManualHeight, MinimumWidth > 0 ? w / MinimumWidth : float.MaxValue));
+        }
+    }
+
+    /// <summary>The visible width in units (at least <see cref="MinimumWidth"/>).</summary>
     public float VirtualWidth => (_screenW > 0 ? _screenW : Screen.Width) / PixelsPerUnit;
-    public float VirtualHeight => ManualHeight;
+
+    /// <summary>The visible height in units (<see cref="ManualHeight"/>, more in windows narrower than 4:3).</summary>
+    public float VirtualHeight => (_screenH > 0 ? _screenH : Screen.Height) / PixelsPerUnit;
 
     /// <summary>The object under the pointer last frame (null when none).</summary>
     public GameObject? Hovered => _hovered;

@@ -71,3 +71,30 @@ public class TweenTests
         Assert.True(loop.Enabled && ping.Enabled);
     }
 }
+
+public class UiRootTests
+{
+    public UiRootTests() => Scene.Clear();
+
+    [Theory]
+    [InlineData(1280, 720, 768, 1365.3)]
+    [InlineData(1024, 768, 768, 1024)]
+    [InlineData(2560, 1440, 768, 1365.3)]
+    [InlineData(800, 800, 1024, 1024)]
+    public void LayoutUnitsHoldAtAnyWindowSize(int w, int h, float visibleHeight, float visibleWidth)
+    {
+        var root = new GameObject("UI").AddComponent<UIRoot>();
+        var corner = new GameObject("Corner", root.Transform);
+        var box = corner.AddComponent<UIHitBox>();
+        box.Width = 100; box.Height = 100;
+        corner.AddComponent(new UIAnchor { Side = UIPivot.TopRight, Offset = new Vector2(-50, -50) });
+        root.Collect(w, h);
+        Assert.Equal(visibleHeight, root.VirtualHeight, 0);
+        Assert.Equal(visibleWidth, root.VirtualWidth, 0);
+        corner.GetComponent<UIAnchor>()!.Place();
+        // The anchored box sits in the top right corner of every window.
+        root.Collect(w, h);
+        Assert.Same(corner, root.HitTest(new Vector2(w - 5, 5)));
+        Assert.Null(root.HitTest(new Vector2(5, 5)));
+    }
+}
