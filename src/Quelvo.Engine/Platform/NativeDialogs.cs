@@ -50,6 +50,26 @@ public static class NativeDialogs
         return true;
     }
 
-    public static void ComposeEmail(string to, string subject, string body) =>
-        OpenUrl("mailto:" + Uri.EscapeDataString(to) + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body));
+    /// <summary>
+    /// Opens the user's mail program on a new message. The address must be one plain address
+    /// (no second recipient or header can ride in it); subject and body are escaped.
+    /// </summary>
+    public static bool ComposeEmail(string to, string subject, string body)
+    {
+        if (!IsPlainAddress(to))
+        {
+            Log.Error("refused to write to address: " + to);
+            return false;
+        }
+        return OpenUrl("mailto:" + to + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body));
+    }
+
+    public static bool IsPlainAddress(string address)
+    {
+        int at = address.IndexOf('@');
+        if (at <= 0 || at != address.LastIndexOf('@') || at == address.Length - 1 || address.Length > 254) return false;
+        foreach (char c in address)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '@' or '.' or '-' or '_' or '+')) return false;
+        return address.IndexOf('.', at) > at + 1;
+    }
 }
