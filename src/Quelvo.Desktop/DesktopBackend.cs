@@ -53,7 +53,7 @@ public sealed class DesktopBackend : IBackend
         if (Time.TargetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = Time.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+            Raylib.SetTargetFPS(FrameCap(_appliedFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         UpdateScreenSize();
@@ -88,6 +88,17 @@ public sealed class DesktopBackend : IBackend
         GpuMeshes.ReleaseAll();
         GpuTextures.ReleaseAll();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// The frame-rate cap for Raylib. Vsync paces the frames; a cap at the game's rate on a faster
+    /// monitor would make frames miss every other refresh, so with a known refresh rate the cap only
+    /// guards against a driver that ignores vsync.
+    /// </summary>
+    public static int FrameCap(int targetFrameRate, int monitorRefreshRate)
+    {
+        if (targetFrameRate <= 0) return 0;
+        return monitorRefreshRate > 0 ? 2 * Math.Max(targetFrameRate, monitorRefreshRate) : targetFrameRate;
     }
 
     private static void UpdateScreenSize()

@@ -56,6 +56,7 @@ public static class Program
         string? shot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         if (shot is not null && File.Exists(shot)) File.Delete(shot);
         var host = new GameHost(backend) { MaxFrames = options.EffectiveFrames, ScreenshotPath = shot };
+        using var stopSignals = StopSignals.Install();
         try
         {
             Scene.Clear();

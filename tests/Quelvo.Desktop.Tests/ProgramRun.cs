@@ -7,7 +7,11 @@ internal static class ProgramRun
 {
     public sealed record Outcome(int ExitCode, string StdOut, string StdErr);
 
-    public static Outcome Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120)
+    public static Outcome Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120) =>
+        Start(args, environment, timeoutSeconds, null);
+
+    /// <summary>Runs the program; <paramref name="whileRunning"/> gets its process id once it has started.</summary>
+    public static Outcome Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment, int timeoutSeconds, Action<int>? whileRunning)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -22,6 +26,7 @@ internal static class ProgramRun
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(p.Id);
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(true);

@@ -6,7 +6,7 @@ namespace Quelvo.Engine;
 /// </summary>
 public sealed class GameHost
 {
-    private static bool _quitRequested;
+    private static volatile bool _quitRequested;
     private readonly IBackend _backend;
     private bool _focus = true;
     private bool _haveFocusBaseline;
@@ -21,7 +21,7 @@ public sealed class GameHost
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Asks the running host to stop after the current frame (a menu's quit button).</summary>
+    /// <summary>Asks the running host to stop after the current frame (a menu's quit button, Ctrl+C); safe from any thread.</summary>
     public static void Quit() => _quitRequested = true;
 
     /// <summary>Opens the log in the data directory and loads the settings store: call before building the scene.</summary>
