@@ -59,18 +59,19 @@ public static class CharacterLibrary
             runner.ShadowSpot = spot.Transform;
             var shadow = new GameObject("Shadow", spot.Transform);
             shadow.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
-            MeshRenderer.Add(shadow, GroundQuad(3.4f, 4.2f), new Material("runner shadow", new Color(0, 0, 0, 0.42f), _shadow ??= Blob(64, 0.0f))
+            MeshRenderer.Add(shadow, GroundQuad(3.4f, 4.2f), new Material("runner shadow", new Color(0, 0, 0, 0.55f), _shadow ??= Blob(64, 0.0f, 2.5f))
             { Unlit = true, Blend = BlendMode.Transparent, Fog = true });
             runner.ShadowSPrite = shadow;
         }
         if (runner.DustSprite is null)
         {
             var dust = new GameObject("DustPuff", t);
-            dust.Transform.LocalPosition = new Vector3(0, 0.9f, -1.2f);
-            MeshRenderer.Add(dust, Billboard(2.6f), new Material("dust", new Color(0.86f, 0.8f, 0.7f, 0.7f), _puff ??= Blob(64, 0.5f))
+            dust.Transform.LocalPosition = new Vector3(0, 1.1f, 0.6f);
+            MeshRenderer.Add(dust, Billboard(3.6f), new Material("dust", new Color(0.78f, 0.7f, 0.6f, 0.7f), _puff ??= Blob(64, 0.5f, 1.6f))
             { Unlit = true, Blend = BlendMode.Transparent, DoubleSided = true });
             var puff = dust.AddComponent<PuffSprite>();
-            puff.Tint = new Color(0.86f, 0.8f, 0.7f);
+            puff.Tint = new Color(0.78f, 0.7f, 0.6f);
+            puff.StartAlpha = 0.9f;
             dust.SetActive(false);
             runner.DustSprite = dust;
         }
@@ -89,8 +90,11 @@ public static class CharacterLibrary
         runner.Reset();
     }
 
-    /// <summary>A soft round blob; <paramref name="lumps"/> roughens the rim (dust) or keeps it smooth (shadow, glow).</summary>
-    public static Texture2D Blob(int size, float lumps)
+    /// <summary>
+    /// A soft round blob; <paramref name="lumps"/> roughens the rim (dust) or keeps it smooth
+    /// (shadow, glow); <paramref name="hardness"/> above 1 widens the solid middle.
+    /// </summary>
+    public static Texture2D Blob(int size, float lumps, float hardness = 1f)
     {
         var tex = new Texture2D(size, size, "blob") { Repeat = false };
         for (int y = 0; y < size; y++)
@@ -100,7 +104,7 @@ public static class CharacterLibrary
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 float ang = MathF.Atan2(dy, dx);
                 float rim = 0.82f + lumps * 0.16f * (Noise.Value2(ang * 2.5f + 10, 0.5f, 0, 23) - 0.5f);
-                float a = Math.Clamp(1 - r / rim, 0, 1);
+                float a = Math.Clamp((1 - r / rim) * hardness, 0, 1);
                 a = a * a * (3 - 2 * a);
                 if (lumps > 0) a *= 0.75f + 0.25f * Noise.Value2(x * 0.25f, y * 0.25f, 0, 31);
                 tex.SetPixel(x, y, new Color(1, 1, 1, a));

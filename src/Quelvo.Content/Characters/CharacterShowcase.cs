@@ -21,7 +21,7 @@ public static class CharacterShowcase
         {
             case "characters": LineUp(); return true;
             case "jump": Action(jumpAt: 0.7f, slideAt: -1); return true;
-            case "slide": Action(jumpAt: -1, slideAt: 0.72f); return true;
+            case "slide": Action(jumpAt: -1, slideAt: 0.78f); return true;
             case "chasers": Pack(); return true;
             case "run": Action(-1, -1, keys: true); return true;
             default: return false;

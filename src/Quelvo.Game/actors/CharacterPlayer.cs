@@ -92,6 +92,10 @@ public class CharacterPlayer : CommonPlayer
     public int ActiveCharacterId = 1;
     public float BaseAnimationFPS = 24f;
     public float PlayerXOffset;
+    /// <summary>The heads-up display.</summary>
+    public GameGUI? GameInterface;
+    /// <summary>The end-of-run screen (the runner does not use it).</summary>
+    public Behaviour? GameOverInterface;
     public GameObject? PickupEffect;
     public bool Hold = true;
     public AudioManager? Audio;

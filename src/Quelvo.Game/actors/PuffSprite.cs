@@ -61,6 +61,6 @@ public class PuffSprite : Behaviour
         Transform.LocalScale = new Vector3(s, s, s);
         Transform.LocalPosition = _home + Drift * (t * Life);
         var m = _renderer?.Material;
-        if (m is not null) m.Color = new Color(Tint.R, Tint.G, Tint.B, StartAlpha * (1 - t));
+        if (m is not null) m.Color = new Color(Tint.R, Tint.G, Tint.B, StartAlpha * (1 - t * t));
     }
 }
