@@ -51,6 +51,7 @@ public static class Program
             }
             backend = window;
             UiRenderer.Install();
+            Debug.DebugOverlay.Install();
         }
 
         string? shot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);

@@ -13,9 +13,20 @@ public static class TemplateCloner
     private static readonly Dictionary<string, GameObject> Masters = new(StringComparer.Ordinal);
     private static GameObject? _holder;
 
+    private static readonly Dictionary<string, Func<GameObject>> Builds = new(StringComparer.Ordinal);
+
     /// <summary>Registers a template whose copies are cloned from one built master.</summary>
-    public static Prefab Register(string path, Func<GameObject> build) =>
-        Resources.Register(path, () => Clone(MasterOf(path, build)));
+    public static Prefab Register(string path, Func<GameObject> build)
+    {
+        Builds[path] = build;
+        return Resources.Register(path, () => Clone(MasterOf(path, build)));
+    }
+
+    /// <summary>Builds the master of a registered template now (start-up), if it is not built yet.</summary>
+    public static void WarmMaster(string path)
+    {
+        if (Builds.TryGetValue(path, out var build)) MasterOf(path, build);
+    }
 
     /// <summary>Number of masters built so far (diagnostics).</summary>
     public static int MasterCount => Masters.Count;

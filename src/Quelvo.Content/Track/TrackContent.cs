@@ -30,6 +30,19 @@ public static class TrackContent
     }
 
     /// <summary>
+    /// Builds every template's master copy now (meshes and all), so that no piece is built for
+    /// the first time in the middle of a run. Registers the content first if needed.
+    /// </summary>
+    public static void Warm()
+    {
+        RegisterAll();
+        TextureLibrary.Warm();
+        foreach (var name in TerrainBuilders.Keys) TemplateCloner.WarmMaster(DynamicElement.GetTemplatePath(name));
+        for (var t = ItemType.kBonusItemCoin; t <= ItemType.kBonusItemBoost; t++) TemplateCloner.WarmMaster(BonusItem.GetTemplatePath(t));
+        TemplateCloner.WarmMaster(SafteyNetPath);
+    }
+
+    /// <summary>
     /// Registers everything; calling it again does nothing while these registrations stand (it
     /// registers anew when the resources were cleared or replaced).
     /// </summary>

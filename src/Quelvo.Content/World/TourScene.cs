@@ -30,8 +30,7 @@ public static class TourScene
     /// <summary>Common set-up: content, light, camera and the distant world.</summary>
     private static Camera Stage()
     {
-        TrackContent.RegisterAll();
-        TextureLibrary.Warm();
+        TrackContent.Warm();
         WorldLook.Apply();
         var camGo = new GameObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
