@@ -8,6 +8,8 @@ public class OverlayAndKeyTests
     [Fact]
     public void OverlaysDrawByOrderAndAFailingOneDoesNotStopTheRest()
     {
+        // Other tests open the real window, whose own drawers stay registered: count from here.
+        int before = Overlay.Count;
         var calls = new List<string>();
         Action hud = () => calls.Add("hud"), menu = () => calls.Add("menu"), stats = () => calls.Add("stats");
         Action broken = () => throw new InvalidOperationException("boom");
@@ -28,7 +30,7 @@ public class OverlayAndKeyTests
         {
             foreach (var a in new[] { hud, menu, stats, broken }) Overlay.Unregister(a);
         }
-        Assert.Equal(0, Overlay.Count);
+        Assert.Equal(before, Overlay.Count);
     }
 
     [Fact]

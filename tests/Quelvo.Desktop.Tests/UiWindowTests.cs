@@ -110,6 +110,7 @@ public class UiWindowTests(ITestOutputHelper output)
         }
         finally
         {
+            UiRenderer.Uninstall();
             Scene.Clear();
             Fonts.Unload();
             GpuTextures.ReleaseAll();

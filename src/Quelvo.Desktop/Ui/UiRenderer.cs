@@ -29,6 +29,14 @@ public static class UiRenderer
         Overlay.Register(Draw, OverlayOrder);
     }
 
+    /// <summary>Takes the UI drawer off the 2-D layer (a window closed by a test).</summary>
+    public static void Uninstall()
+    {
+        if (!_installed) return;
+        _installed = false;
+        Overlay.Unregister(Draw);
+    }
+
     private static float Measure(string text, float size, bool bold)
     {
         var font = Fonts.Get(bold);

@@ -11,7 +11,12 @@ public sealed class GameHost
     private bool _focus = true;
     private bool _haveFocusBaseline;
 
-    public GameHost(IBackend backend) => _backend = backend;
+    /// <summary>A new host starts with no quit request; one made after this (a Ctrl+C while the scene is built) stands.</summary>
+    public GameHost(IBackend backend)
+    {
+        _backend = backend;
+        _quitRequested = false;
+    }
 
     /// <summary>Frames to run before stopping (0: until the backend or the game asks to quit).</summary>
     public int MaxFrames { get; set; }
@@ -37,7 +42,6 @@ public sealed class GameHost
     /// <summary>Runs frames until the backend quits, the game quits or <see cref="MaxFrames"/> is reached, then the quit calls.</summary>
     public void Run()
     {
-        _quitRequested = false;
         try
         {
             while (KeepRunning) RunFrame();
