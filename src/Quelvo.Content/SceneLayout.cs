@@ -42,6 +42,8 @@ public sealed class SceneLayout
     public MovingObject FocusPoint { get; private set; } = null!;
     public RecordManager Records { get; private set; } = null!;
     public PlayerManager Players { get; private set; } = null!;
+    /// <summary>The leaderboard and achievement adapter (on the local service).</summary>
+    public AmazonGameServiceCustomManager Leaderboards { get; private set; } = null!;
     public AudioManager Audio { get; private set; } = null!;
     public AutoPilot? Pilot { get; private set; }
     public GameGUI Hud { get; private set; } = null!;
@@ -90,6 +92,7 @@ public sealed class SceneLayout
         var recordsGo = Node("RecordManager");
         Records = recordsGo.AddComponent<RecordManager>();
         Records.PlayerManager = Players;
+        Leaderboards = Node("GameServices").AddComponent<AmazonGameServiceCustomManager>();
         var audioGo = Node("AudioManager");
         Audio = audioGo.AddComponent<AudioManager>();
 
