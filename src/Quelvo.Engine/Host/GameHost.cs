@@ -67,9 +67,11 @@ public sealed class GameHost
             _focus = now;
             Scene.ApplicationPause(!now);
         }
-        if (ScreenshotPath is not null && MaxFrames > 0 && FramesRun == MaxFrames - 1)
-            Screen.CaptureScreenshot(ScreenshotPath);
         Scene.Step(_backend.FrameDeltaTime);
+        // The last frame is captured: the one before the frame limit, or one in which the game
+        // asked to stop (a pilot's run that ended).
+        if (ScreenshotPath is not null && ((MaxFrames > 0 && FramesRun == MaxFrames - 1) || _quitRequested))
+            Screen.CaptureScreenshot(ScreenshotPath);
         _backend.EndFrame();
         Settings.SaveIfDirty();
         FramesRun++;

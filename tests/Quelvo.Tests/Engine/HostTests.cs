@@ -101,6 +101,34 @@ public class HostTests : IDisposable
         Assert.Equal(1, rec.Quits);
     }
 
+    [Theory]
+    [InlineData(0, 4)] // the game asks to stop in frame 4: that frame is the last one, and captured
+    [InlineData(3, 3)] // the frame limit comes first
+    public void TheLastFrameIsCaptured(int maxFrames, int capturedFrame)
+    {
+        var rec = new GameObject("rec").AddComponent<Recorder>();
+        int seenAt = -1;
+        rec.OnUpdate = n => { if (n == 4) GameHost.Quit(); };
+        var backend = new CaptureSpy(() => seenAt = rec.Updates);
+        new GameHost(backend) { MaxFrames = maxFrames, ScreenshotPath = "last.png" }.Run();
+        Assert.Equal(capturedFrame, seenAt);
+    }
+
+    private sealed class CaptureSpy(Action onCapture) : IBackend
+    {
+        private readonly HeadlessBackend _inner = new();
+        public bool ShouldQuit => _inner.ShouldQuit;
+        public bool HasFocus => _inner.HasFocus;
+        public float FrameDeltaTime => _inner.FrameDeltaTime;
+        public void BeginFrame() => _inner.BeginFrame();
+        public void EndFrame()
+        {
+            if (Screen.PendingCapture is not null) onCapture();
+            _inner.EndFrame();
+        }
+        public void Shutdown() => _inner.Shutdown();
+    }
+
     [Fact]
     public void HeadlessSoundEndsWhenTheClipDoes()
     {
