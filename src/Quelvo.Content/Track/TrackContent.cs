@@ -15,8 +15,6 @@ public static class TrackContent
     /// <summary>Resource path of the safety-net template (the run controller's safety-net template).</summary>
     public const string SafteyNetPath = "Prefabs/Stone/Path/SafteyNet_prefab";
 
-    private static Prefab? _pieceTemplate;
-
     /// <summary>Every terrain template name this content provides (as pieces ask for them).</summary>
     public static IReadOnlyDictionary<string, Func<GameObject>> TerrainBuilders => _terrain ??= CollectTerrain();
     private static Dictionary<string, Func<GameObject>>? _terrain;
@@ -43,32 +41,65 @@ public static class TrackContent
     }
 
     /// <summary>
-    /// Registers everything; calling it again does nothing while these registrations stand (it
-    /// registers anew when the resources were cleared or replaced).
+    /// Registers everything. Safe to call any number of times: each path whose registration is
+    /// missing, or was replaced by something else (a cleared store, a stand-in a test left behind),
+    /// is registered anew, and the paths that still hold this content's own template are left as
+    /// they are, so afterwards the whole set stands whatever state the store was in.
     /// </summary>
     public static void RegisterAll()
     {
-        if (_pieceTemplate is not null && ReferenceEquals(Resources.Load(PathElement.PathElementTemplatePath), _pieceTemplate)) return;
+        bool changed = false;
+        foreach (var (path, register) in Entries())
+        {
+            if (Registered.TryGetValue(path, out var mine) && ReferenceEquals(Resources.Load(path), mine)) continue;
+            Registered[path] = register();
+            changed = true;
+        }
+        if (!changed) return;
+        // Lookups cached before may point at what stood there before.
         DynamicElement.ClearTemplateCache();
         BonusItem.ClearTemplateCache();
-        _pieceTemplate = Resources.Register(PathElement.PathElementTemplatePath, () =>
+    }
+
+    /// <summary>The template this content registered at each path, to tell it from anything put there since.</summary>
+    private static readonly Dictionary<string, Prefab> Registered = new(StringComparer.Ordinal);
+
+    private static List<(string Path, Func<Prefab> Register)>? _entries;
+
+    private static List<(string Path, Func<Prefab> Register)> Entries()
+    {
+        if (_entries is not null) return _entries;
+        var list = new List<(string, Func<Prefab>)>
         {
-            var go = new GameObject("PathElement");
-            go.AddComponent<PathElement>();
-            return go;
-        });
-        foreach (var kv in TerrainBuilders) TemplateCloner.Register(DynamicElement.GetTemplatePath(kv.Key), kv.Value);
+            (PathElement.PathElementTemplatePath, () => Resources.Register(PathElement.PathElementTemplatePath, () =>
+            {
+                var go = new GameObject("PathElement");
+                go.AddComponent<PathElement>();
+                return go;
+            })),
+        };
+        foreach (var kv in TerrainBuilders)
+        {
+            string path = DynamicElement.GetTemplatePath(kv.Key);
+            var build = kv.Value;
+            list.Add((path, () => TemplateCloner.Register(path, build)));
+        }
         foreach (var t in new[] { ItemType.kBonusItemCoin, ItemType.kBonusItemCoinDouble, ItemType.kBonusItemCoinTriple })
         {
             var type = t;
-            TemplateCloner.Register(BonusItem.GetTemplatePath(type), () => PickupTemplates.BuildCoin(type));
+            string path = BonusItem.GetTemplatePath(type);
+            list.Add((path, () => TemplateCloner.Register(path, () => PickupTemplates.BuildCoin(type))));
         }
         foreach (var t in new[] { ItemType.kBonusItemCoinBonus, ItemType.kBonusItemInvincibility, ItemType.kBonusItemVacuum, ItemType.kBonusItemBoost })
         {
             var type = t;
-            TemplateCloner.Register(BonusItem.GetTemplatePath(type), () => PickupTemplates.BuildPowerUp(type));
+            string path = BonusItem.GetTemplatePath(type);
+            list.Add((path, () => TemplateCloner.Register(path, () => PickupTemplates.BuildPowerUp(type))));
         }
-        TemplateCloner.Register(SafteyNetPath, SafetyNetTemplate.Build);
-
+        list.Add((SafteyNetPath, () => TemplateCloner.Register(SafteyNetPath, SafetyNetTemplate.Build)));
+        return _entries = list;
     }
+
+    /// <summary>Every resource path <see cref="RegisterAll"/> provides.</summary>
+    public static IEnumerable<string> RegisteredPaths => Entries().Select(e => e.Path);
 }
