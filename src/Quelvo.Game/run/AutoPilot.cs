@@ -120,7 +120,7 @@ public class AutoPilot : Behaviour
 
     // The profile of the runner's line ahead, sampled every ProfileStep units.
     private const float ProfileStep = 1.5f;
-    private const int ProfileCount = 110;
+    private const int ProfileCount = 170;
     private readonly float[] _ground = new float[ProfileCount];   // path height, or NaN over a gap
     private readonly float[] _clearY = new float[ProfileCount];   // height to be above to pass, or -inf
     private readonly bool[] _slideHere = new bool[ProfileCount];  // an obstacle to slide under
@@ -143,7 +143,11 @@ public class AutoPilot : Behaviour
         float slideAt = float.MaxValue;
         int count = ReadProfile(gc, root, runner, pos, f, ref junction, ref junctionAt, ref slideAt);
 
-        SteerLean(gc, runner, input, root, pos, f, left, lateral);
+        // A turn is only carried out inside the junction's square (half-side 10, 6.5 on raised
+        // ground): a runner leaning to the edge of the path would run past it.
+        bool turnAhead = junction is not null && junctionAt <= CentreBeforeTurnDistance
+            && (junction != _decidedJunction || junction.TileIndex != _decidedTile || _decision != 0);
+        SteerLean(gc, runner, input, root, pos, f, left, lateral, turnAhead);
 
         // Jumps: jump at the last moment a jump still carries the runner safely over what is ahead.
         bool grounded = !runner.IsJumping && !runner.IsFalling && runner.IsOnGround;
@@ -152,10 +156,16 @@ public class AutoPilot : Behaviour
         {
             float y0 = pos.Y;
             var none = Simulate(count, y0, v, -1f, out float failAt);
-            if (none != Outcome.Safe && failAt <= JumpWindow)
+            // Far hazards are left for later frames, unless the ground ends or drops just ahead:
+            // there the runner leaves the ground and this is the last moment it can jump.
+            if (none != Outcome.Safe && (failAt <= JumpWindow || GroundEndsWithin(y0, JumpMargin + ProfileStep)))
             {
                 var now = Simulate(count, y0, v, 0f, out _);
                 var later = Simulate(count, y0, v, JumpMargin, out _);
+                // The span of safe take-off points can be short (a tree to jump with a slide tree
+                // just after it): jump a frame or two before its end rather than on it.
+                if (now == Outcome.Safe && later == Outcome.Safe)
+                    later = Simulate(count, y0, v, 2f * JumpMargin, out _);
                 if ((now == Outcome.Safe && later != Outcome.Safe) || (now < none && later >= now && failAt <= JumpMargin + ProfileStep))
                 {
                     input.RequestJump();
@@ -189,6 +199,19 @@ public class AutoPilot : Behaviour
             }
         }
     }
+
+    /// <summary>Lean back to the centre this far before a junction the pilot means to turn at.</summary>
+    public float CentreBeforeTurnDistance = 110f;
+
+    /// <summary>Lanes further out than this miss a junction's turn square on raised ground.</summary>
+    private const float TurnLaneLimit = 4f;
+
+    /// <summary>
+    /// Drop, in units, that the pilot already counts as a trip. The runner trips from 2 units down,
+    /// but it steps in whole frames and sees the ground a frame late, so it sinks further into a
+    /// short hole than the smooth look-ahead says.
+    /// </summary>
+    private const float TripDrop = 1f;
 
     /// <summary>Units of run between "jump now" and the later jump it is weighed against.</summary>
     public float JumpMargin = 5f;
@@ -257,6 +280,14 @@ public class AutoPilot : Behaviour
         _obstacles.Clear();
     }
 
+    private bool GroundEndsWithin(float y0, float distance)
+    {
+        int last = Math.Min(ProfileCount - 1, (int)MathF.Ceiling(distance / ProfileStep));
+        for (int i = 1; i <= last; i++)
+            if (float.IsNaN(_ground[i]) || _ground[i] < y0 - 0.01f) return true;
+        return false;
+    }
+
     /// <summary>Runs the runner's line ahead with its physics, jumping at <paramref name="jumpAt"/> units (negative: no jump).</summary>
     private Outcome Simulate(int count, float y0, float v, float jumpAt, out float failAt)
     {
@@ -288,7 +319,7 @@ public class AutoPilot : Behaviour
                     if (y < h - 6f && entering) { failAt = s; return Outcome.Death; }
                     if (y <= h && (y >= h - 6f || !entering))
                     {
-                        if (y < h - 2f && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
+                        if (y < h - TripDrop && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
                         y = h; vy = 0; air = false;
                     }
                 }
@@ -305,6 +336,8 @@ public class AutoPilot : Behaviour
                 else if (h < y - 0.01f) { air = true; vy = 0; }
             }
             if (y < -35f || y < _clearY[i]) { failAt = s; return Outcome.Death; }
+            // A slide tree is passed only by sliding, and a runner in the air cannot slide.
+            if (air && _slideHere[i]) { failAt = s; return Outcome.Death; }
             prevGround = h;
             // Once safely down past the hazard the rest of the line is the next decision's business.
             if (jumped && !air && i * ProfileStep > jumpAt + 40f && worst == Outcome.Safe && jumpAt >= 0) return Outcome.Safe;
@@ -330,7 +363,7 @@ public class AutoPilot : Behaviour
     }
 
     /// <summary>Leans onto a lane that stays on the ground over the stretch ahead.</summary>
-    private void SteerLean(GameController gc, CharacterPlayer runner, TouchInput input, PathElement root, Vector3 pos, Vector3 f, Vector3 left, float lateral)
+    private void SteerLean(GameController gc, CharacterPlayer runner, TouchInput input, PathElement root, Vector3 pos, Vector3 f, Vector3 left, float lateral, bool turnAhead)
     {
         float best = _lean;
         float bestScore = float.MinValue;
@@ -341,6 +374,7 @@ public class AutoPilot : Behaviour
             // Prefer the lane already held and the centre, so the runner does not weave.
             if (lane == _lean) score += 0.5f;
             if (lane == 0) score += 0.25f;
+            if (turnAhead && MathF.Abs(lane) > TurnLaneLimit) score -= 20f;
             if (score > bestScore)
             {
                 bestScore = score;

@@ -10,6 +10,26 @@ public partial class GameController
 {
     public const float MagnetReachSquared = 8100f; // 90 units
     public const float MagnetizedPickupRadius = 12f;
+    /// <summary>Longest frame's move the pickup test sweeps; anything longer was a placement, not a run.</summary>
+    public const float MaxPickupSweep = 40f;
+
+    /// <summary>
+    /// The pickup test over the runner's whole move of this frame. At a low frame rate the runner
+    /// covers more than a coin's reach between two frames (14 units at 1/15 s), so testing only
+    /// where it ended lets it run through coins; the box is tested at the point of its move
+    /// nearest the item instead. A runner that did not move is tested where it stands.
+    /// </summary>
+    public static bool DoesFrameMoveReach(CharacterPlayer runner, Vector3 itemPos, float radius)
+    {
+        if (runner.DoesSphereIntersectBoundingBox(itemPos, radius)) return true;
+        var from = runner.PreviousLocation;
+        var move = runner.Transform.Position - from;
+        float len2 = move.LengthSquared();
+        if (len2 < 1e-6f || len2 > MaxPickupSweep * MaxPickupSweep) return false;
+        float t = Math.Clamp(Vector3.Dot(itemPos - from, move) / len2, 0f, 1f);
+        // The box at t along the move is the box where it ended, shifted back by (1 - t) x move.
+        return runner.DoesSphereIntersectBoundingBox(itemPos + (1f - t) * move, radius);
+    }
 
     // Chaser formation: the leader runs on the centre line, the rest spread behind it.
     private static readonly float[] EnemyBackFactors = { 0f, 0.45454547f, 0.6363636f, 4.5454545f, 5.818182f, 7.309091f, 9.599999f, 12.818182f };
@@ -113,7 +133,7 @@ public partial class GameController
                 r = MagnetizedPickupRadius;
             }
         }
-        if (!runner.DoesSphereIntersectBoundingBox(itemPos, r)) return;
+        if (!DoesFrameMoveReach(runner, itemPos, r)) return;
 
         var type = item.BonusType;
         int value = item.Value;
