@@ -70,9 +70,13 @@ public class KeySwipeFeeder : Behaviour
     {
         float length = 66f * target.SwipeFactor;
         var from = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        // A key press is no tap: a turn key dropped for want of a junction must not leave a tap
+        // behind that the next key would complete into a double tap (and spend the wings).
+        var taps = target.SaveTapState();
         target.TouchBegan(from);
         target.TouchMoved(from + direction * length);
         target.TouchEnded(from + direction * length);
+        target.RestoreTapState(taps);
     }
 
     private void StepTilt()

@@ -60,6 +60,18 @@ public class TouchInput : GameInput
     /// <summary>Raised when two taps make a double tap (before the wings are used).</summary>
     public event Action? DoubleTapped;
 
+    /// <summary>The double-tap counters, kept aside while a gesture that is no tap (a key) is fed in.</summary>
+    public readonly record struct TapState(int Count, float DoubleTapTimeout, float IgnoreTimeout);
+
+    public TapState SaveTapState() => new(tapCount, doubleTapTimeout, ignoreTapTimeout);
+
+    public void RestoreTapState(TapState state)
+    {
+        tapCount = state.Count;
+        doubleTapTimeout = state.DoubleTapTimeout;
+        ignoreTapTimeout = state.IgnoreTimeout;
+    }
+
     /// <summary>A touch is down and has not yet produced a command.</summary>
     public bool IsSwipeInProgress => IsSwiping;
 

@@ -80,6 +80,7 @@ public class GameCamera : MovingObject
         bool dead = GamePlayer is not null && GamePlayer.IsDead;
         if (!dead && !resurrecting && runner is not null && focus is not null) Chase(runner, focus, gc, dt);
         if (resurrecting) LookAtFocus();
+        StepDelayedShake(dt);
         StepShake(dt);
         if (gc is not null && gc.IsGameStarted) UpdateWater();
     }
@@ -137,6 +138,14 @@ public class GameCamera : MovingObject
             }
         }
         LookAtFocus();
+    }
+
+    /// <summary>A shake asked for with a delay starts once the delay has run out (a lunge's jolt).</summary>
+    private void StepDelayedShake(float dt)
+    {
+        if (!ShakeAfterDelay) return;
+        ShakeDelay -= dt;
+        if (ShakeDelay <= 0) Shake(ShakeMagnitudeAfterDelay, ShakeDurationAfterDelay, ShakeFrequencyMultiplierAfterDelay, 0);
     }
 
     private void StepShake(float dt)

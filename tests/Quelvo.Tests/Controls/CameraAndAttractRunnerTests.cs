@@ -45,9 +45,15 @@ public class CameraAndAttractRunnerTests : IDisposable
         cam.Shake(1, 0, 1, 0);
         Assert.False(cam.IsCameraShaking);
 
-        cam.Shake(1, 1, 1, 0.25f);
+        cam.Shake(2, 1, 1, 0.25f);
         Assert.False(cam.IsCameraShaking);
-        Assert.True(cam.ShakeAfterDelay); // a delayed shake only records itself
+        Assert.True(cam.ShakeAfterDelay); // a delayed shake waits for its delay...
+        for (int i = 0; i < 14; i++) Scene.Step(Dt);
+        Assert.False(cam.IsCameraShaking);
+        for (int i = 0; i < 2; i++) Scene.Step(Dt);
+        Assert.True(cam.IsCameraShaking); // ...then starts with what was asked
+        Assert.False(cam.ShakeAfterDelay);
+        Assert.True(cam.CameraShakeMagnitude > 1.9f);
 
         cam.Shake(1, 1, 1, 0);
         for (int i = 0; i < 30; i++) Scene.Step(Dt);

@@ -83,6 +83,19 @@ public class TouchInputTests : IDisposable
     }
 
     [Fact]
+    public void KeyPressesNeverMakeADoubleTapEvenAfterADroppedTurn()
+    {
+        int doubleTaps = 0;
+        _f.Touch.DoubleTapped += () => doubleTaps++;
+        _f.Step(30); // out of the intro, on the straight: no junction near
+        KeySwipeFeeder.Swipe(_f.Touch, new Vector2(1, 0)); // dropped: no junction
+        _f.Step(9); // 0.15 s: a second touch now would be a double tap
+        KeySwipeFeeder.Swipe(_f.Touch, new Vector2(0, 1));
+        Assert.Equal(0, doubleTaps);
+        Assert.True(_f.Touch.ShouldJump);
+    }
+
+    [Fact]
     public void GesturesAreIgnoredWhilePaused()
     {
         _f.Controller.Pause();
