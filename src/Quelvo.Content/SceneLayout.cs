@@ -142,13 +142,13 @@ public sealed class SceneLayout
         var pauseGo = Node("PauseMenu");
         var pause = pauseGo.AddComponent<PauseMenu>();
 
-        var countdownGo = Node("Countdown");
-        var countdown = countdownGo.AddComponent<UISprite>();
-        countdown.SpriteName = "3";
-        var tutorialGo = Node("TutorialSprite");
-        var tutorialSprite = tutorialGo.AddComponent<UISprite>();
-        var tiltGo = Node("TutorialTiltSprite");
-        var tiltSprite = tiltGo.AddComponent<UISprite>();
+        // The countdown digits and the lesson pictures are screen widgets: under the UI root,
+        // the digits large in the middle of the screen, the lessons in its upper part.
+        var uiTop = Ui.Root.GameObject;
+        var countdown = UiBuild.Sprite(uiTop, "Countdown", "3", 0, 40, 180, 224);
+        countdown.GameObject.SetActive(false);
+        var tutorialSprite = UiBuild.Sprite(uiTop, "TutorialSprite", "", 0, 200);
+        var tiltSprite = UiBuild.Sprite(uiTop, "TutorialTiltSprite", "", 0, 200);
 
         var netGo = Node("SafetyNetRegion");
         SafetyNet = netGo.AddComponent<Region2D>();
@@ -192,7 +192,7 @@ public sealed class SceneLayout
 
         // Creation steps, in the order they depend on each other.
         Activate(strings.GameObject, playersGo, recordsGo, audioGo, hudGo, awardedGo, resurrectGo, pauseGo,
-            countdownGo, tutorialGo, tiltGo, netGo, sceneryGo, runnerGo);
+            netGo, sceneryGo, runnerGo);
         CharacterLibrary.ConfigureRunner(Runner);
         Activate(focusGo, cameraGo, controllerGo, inputGo, pilotGo);
 
