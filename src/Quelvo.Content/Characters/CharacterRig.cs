@@ -216,8 +216,9 @@ public static class CharacterRig
                 // face mask: two bars across the face and one down the middle
                 var dark = SkinPainter.Rect(SkinRegion.Metal);
                 var bar = Matrix4x4.CreateRotationZ(MathF.PI / 2);
-                head.Limb(1.3f, 0.06f, 0.06f, dark, 1, 1, bar * Matrix4x4.CreateTranslation(0.65f, 0.32f, 0.86f), 6);
-                head.Limb(1.2f, 0.06f, 0.06f, dark, 1, 1, bar * Matrix4x4.CreateTranslation(0.6f, 0.08f, 0.8f), 6);
+                // (a limb grows down from its joint; turned a quarter about z it grows towards +x, so each bar starts at -x)
+                head.Limb(1.3f, 0.06f, 0.06f, dark, 1, 1, bar * Matrix4x4.CreateTranslation(-0.65f, 0.32f, 0.86f), 6);
+                head.Limb(1.2f, 0.06f, 0.06f, dark, 1, 1, bar * Matrix4x4.CreateTranslation(-0.6f, 0.08f, 0.8f), 6);
                 head.Limb(0.3f, 0.05f, 0.05f, dark, 1, 1, Matrix4x4.CreateTranslation(0, 0.36f, 0.9f), 6);
                 break;
             }

@@ -8,11 +8,13 @@ namespace Quelvo.Content;
 /// Still scenes for looking at the characters: "characters" (all seven side by side in mid-run),
 /// "jump" and "slide" (the runner on a straight with the pack behind it, caught in the middle of
 /// the move), "chasers" (the pack close up) and "run" (the runner on an endless straight, driven
-/// by the debug keys).
+/// by the debug keys). Each runner alone in mid-run has a scene named after it in lower case
+/// ("guy", "girl", "bigb", "china", "indi", "conquistador", "football").
 /// </summary>
 public static class CharacterShowcase
 {
-    public static readonly string[] Names = { "characters", "jump", "slide", "chasers", "run" };
+    public static readonly string[] Names =
+        new[] { "characters", "jump", "slide", "chasers", "run" }.Concat(CharacterLooks.All.Select(l => l.Name.ToLowerInvariant())).ToArray();
 
     /// <summary>Builds the named scene; false for an unknown name.</summary>
     public static bool Build(string name)
@@ -24,7 +26,11 @@ public static class CharacterShowcase
             case "slide": Action(jumpAt: -1, slideAt: 0.78f); return true;
             case "chasers": Pack(); return true;
             case "run": Action(-1, -1, keys: true); return true;
-            default: return false;
+            default:
+                int index = Array.FindIndex(CharacterLooks.All, l => l.Name.ToLowerInvariant() == name);
+                if (index < 0) return false;
+                Portrait(index);
+                return true;
         }
     }
 
@@ -50,7 +56,7 @@ public static class CharacterShowcase
             float z = zFrom + 30 + i * 45;
             float side = i % 2 == 0 ? -1 : 1;
             set[MaterialLibrary.StoneWall].AddBoxYaw(new Vector3(side * (halfWidth + 2.5f), 1.2f, z), new Vector3(3, 2.4f + i % 3, 3), i * 23f);
-            if (i % 3 == 0) set[MaterialLibrary.Cliff].AddRock(new Vector3(side * (halfWidth + 26), 4, z + 12), new Vector3(14, 14, 12), i, 1);
+            if (i % 3 == 0) set[MaterialLibrary.Cliff].AddRock(new Vector3(side * (halfWidth + 26), -2, z + 12), new Vector3(14, 14, 12), i, 1);
         }
         set.Bake(root, "showcase ground");
     }
@@ -73,6 +79,22 @@ public static class CharacterShowcase
             pose.Clip = "Run";
             pose.NormalizedTime = i % 2 == 0 ? 0.1f : 0.6f;
         }
+    }
+
+    /// <summary>One runner close up, three-quarters from the front, caught in a stride of the run.</summary>
+    private static void Portrait(int index)
+    {
+        var root = new GameObject("Showcase");
+        CharacterLibrary.Register();
+        Ground(root, -60, 200, 12);
+        MakeCamera(root.Transform, new Vector3(-8f, 7f, 15f), new Vector3(0, 4.2f, 0), 38);
+        var model = Resources.Load(CharacterLibrary.TemplatePath(index))!.Instantiate();
+        model.Transform.SetParent(root.Transform, false);
+        model.Transform.Position = new Vector3(0, 0, 0);
+        model.Transform.Rotation = MathQ.Euler(0, -62, 0);
+        var pose = model.AddComponent<PoseHold>();
+        pose.Clip = "Run";
+        pose.NormalizedTime = 0.1f;
     }
 
     /// <summary>The runner on a straight with the debug driver, the pack behind and a chasing camera.</summary>

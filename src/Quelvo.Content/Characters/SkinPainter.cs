@@ -180,7 +180,9 @@ public static class SkinPainter
                 return plate;
             case TopStyle.Jersey:
                 if (v < 0.07f) return k.TopAccent;
-                if (k.Number >= 0 && Digits(k.Number, front < 0.25f ? (u - 0.5f) : (u < 0.5f ? u : u - 1f), v)) return k.TopAccent;
+                // u runs round towards the wearer's right (the onlooker's left, front and back alike),
+                // so the number is laid out against it to read the right way round.
+                if (k.Number >= 0 && Digits(k.Number, front < 0.25f ? (0.5f - u) : (u < 0.5f ? -u : 1f - u), v)) return k.TopAccent;
                 return k.Top;
             case TopStyle.Jacket:
                 // an open leather jacket over a shirt, with a satchel strap across the chest

@@ -12,11 +12,13 @@ namespace Quelvo.Content;
 /// level and pickup switched on) and flies a chase camera along it, pruning and regrowing as it
 /// goes, as a run does. A view lays a fixed row of templates by hand and frames it from a fixed
 /// camera (for screenshots): "stone", "plank", "cliff", "hole", "ledge", "step", "fork",
-/// "start", "hazards", "pickups".
+/// "start", "hazards", "pickups", and each hazard alone as the run camera sees it on the way in:
+/// "roots", "jumptree", "slidetree", "flametower".
 /// </summary>
 public static class TourScene
 {
-    public static readonly string[] ViewNames = { "stone", "plank", "cliff", "hole", "ledge", "step", "fork", "start", "hazards", "pickups" };
+    public static readonly string[] ViewNames = { "stone", "plank", "cliff", "hole", "ledge", "step", "fork", "start", "hazards", "pickups",
+        "roots", "jumptree", "slidetree", "flametower" };
 
     /// <summary>Builds the tour or a view when the options ask for one; false otherwise.</summary>
     public static bool TryBuild(GameOptions options)
@@ -89,6 +91,8 @@ public static class TourScene
 
     // ---- fixed views ---------------------------------------------------------------------------
 
+    private const float RunCameraHeight = 31f, RunCameraDistance = 40f, RunCameraFocus = 14f, RunnerZ = 8f;
+
     private readonly record struct Cell(string Name, int X, int Z);
 
     /// <summary>Builds a named view; false for an unknown name.</summary>
@@ -112,14 +116,14 @@ public static class TourScene
                 break;
             case "cliff":
                 cells.AddRange(Column(0, -1, "Walls/cliffStraightVert", "Walls/cliffStraightVert", "Walls/cliffStraightTreeVert",
-                    "Walls/cliffStraightVert", "Walls/cliffToStoneCapAVert", "Walls/cliffToStoneCapBVert", "Walls/cliffTurnC"));
-                cells.Add(new Cell("Walls/cliffStraightHorz", -1, 5));
-                eye = new Vector3(0, 46, -95); target = new Vector3(0, 14, 30);
+                    "Walls/cliffStraightVert", "Walls/cliffStraightVert", "Walls/cliffTurnC"));
+                // From beside and above, to show the drop on both sides of the ledge.
+                eye = new Vector3(12, 50, -88); target = new Vector3(0, 6, 36);
                 break;
             case "hole":
                 cells.AddRange(Column(0, -1, "Walls/stoneStraightVert", "Walls/stoneStraightHoleVert", "Walls/stoneStraightVert",
                     "Walls/stoneStraightHoleLongAVert", "Walls/stoneStraightHoleLongBVert", "Walls/stoneStraightVert"));
-                eye = new Vector3(0, 31, -72); target = new Vector3(0, 0, 20);
+                eye = new Vector3(10, 46, -46); target = new Vector3(0, -8, 14);
                 break;
             case "ledge":
                 cells.AddRange(Column(0, -1, "Walls/stoneStraightVert", "Walls/stoneStraightNarrowLongLeftAVert", "Walls/stoneStraightNarrowLongLeftVert",
@@ -152,8 +156,23 @@ public static class TourScene
                     "Walls/stoneStraightTreeSlideVert", "Walls/stoneStraightFlameTowerHighVert", "Walls/stoneStraightVert"));
                 eye = new Vector3(0, 30, -80); target = new Vector3(0, 2, 40);
                 break;
+            case "roots":
+            case "jumptree":
+            case "slidetree":
+            case "flametower":
+                string hazard = name switch
+                {
+                    "roots" => "Walls/stoneStraightTreeTripLeftVert",
+                    "jumptree" => "Walls/stoneStraightTreeJumpRightVert",
+                    "slidetree" => "Walls/stoneStraightTreeSlideVert",
+                    _ => "Walls/stoneStraightFlameTowerHighVert",
+                };
+                cells.AddRange(Column(0, -2, "Walls/stoneStraightVert", "Walls/stoneStraightVert", "Walls/stoneStraightVert", hazard, "Walls/stoneStraightVert", "Walls/stoneStraightVert"));
+                // The run camera's height and distance behind a runner most of a piece short of the hazard.
+                eye = new Vector3(0, RunCameraHeight, RunnerZ - RunCameraDistance); target = new Vector3(0, RunCameraFocus, RunnerZ);
+                break;
             case "pickups":
-                cells.AddRange(Column(0, -1, "Walls/stoneStraightVert", "Walls/stoneStraightVert", "Walls/stoneStraightVert"));
+                cells.AddRange(Column(0, -1, "Walls/stoneStraightVert", "Walls/stoneStraightVert", "Walls/stoneStraightHoleVert", "Walls/stoneStraightVert"));
                 eye = new Vector3(0, 16, -52); target = new Vector3(0, 8, 5);
                 break;
             default:
@@ -170,6 +189,7 @@ public static class TourScene
             go.Transform.LocalPosition = new Vector3(c.X * 60f, 0, c.Z * 60f);
         }
         if (name == "pickups") LayPickups(world.Transform);
+        if (name is "roots" or "jumptree" or "slidetree" or "flametower") PlaceRunner(world.Transform);
         cam.Transform.Position = eye;
         cam.Transform.LookAt(target);
         return true;
@@ -178,6 +198,18 @@ public static class TourScene
     private static IEnumerable<Cell> Column(int x, int z0, params string[] names)
     {
         for (int i = 0; i < names.Length; i++) yield return new Cell(names[i], x, z0 + i);
+    }
+
+    /// <summary>The first runner caught in a stride where the run camera would follow it, for scale.</summary>
+    private static void PlaceRunner(Transform parent)
+    {
+        CharacterLibrary.Register();
+        var model = Resources.Load(CharacterLibrary.TemplatePath(0))!.Instantiate();
+        model.Transform.SetParent(parent, false);
+        model.Transform.LocalPosition = new Vector3(0, 0, RunnerZ);
+        var pose = model.AddComponent<PoseHold>();
+        pose.Clip = "Run";
+        pose.NormalizedTime = 0.1f;
     }
 
     private static void LayPickups(Transform parent)
@@ -207,5 +239,9 @@ public static class TourScene
             go.Transform.SetParent(parent, false);
             go.Transform.LocalPosition = new Vector3(-13.5f + i * 9f, 12f, 24f);
         }
+        // The safety net where a run hangs it: just under the path over the hole further along.
+        var net = Resources.Load(TrackContent.SafteyNetPath)!.Instantiate();
+        net.Transform.SetParent(parent, false);
+        net.Transform.LocalPosition = new Vector3(0, -1f, 60f);
     }
 }
