@@ -37,7 +37,7 @@ public static class ObjectivesText
         ("coins250", "Jingling Pockets", "Collect 250 coins in a single run", "Collected 250 coins in one run"),
         ("coins500", "Coin Purse", "Collect 500 coins in a single run", "Collected 500 coins in one run"),
         ("coins750", "Heavy Purse", "Collect 750 coins in a single run", "Collected 750 coins in one run"),
-        ("coins1000", "Treasure Hunter", "Collect 1,000 coins in a single run", "Collected 1,000 coins in one run"),
+        ("coins1000", "Deep Pockets", "Collect 1,000 coins in a single run", "Collected 1,000 coins in one run"),
         ("coins2500", "Gold Fever", "Collect 2,500 coins in a single run", "Collected 2,500 coins in one run"),
         ("coins5000", "Dragon's Hoard", "Collect 5,000 coins in a single run", "Collected 5,000 coins in one run"),
         ("totemFull", "Totem Awake", "Fill the bonus meter to the top", "Filled the bonus meter to the top"),

@@ -57,7 +57,7 @@ public static class StringsText
         "eaten2" = "Stumble twice and the pack closes in.";
         "eaten3" = "They were hungry. You were slow.";
         "tangle1" = "Tangled up in the vines.";
-        "tangle2" = "The jungle does not let go easily.";
+        "tangle2" = "The forest does not let go easily.";
         "tangle3" = "Caught in a knot of roots and creepers.";
         "sceneryTree1" = "You turned. The tree did not.";
         "sceneryTree2" = "Turn before the corner, not into it.";
@@ -140,24 +140,24 @@ public static class StringsText
         "StoreItemBoostLevel7" = "Speed boost is off. Turn it back on at any time.";
 
         // ---- Upgrade store: characters (0 = not owned, 1 = owned) ----
-        "StoreItemPlayerGuyLevel0" = "The Explorer: first on every trail.";
-        "StoreItemPlayerGuyLevel1" = "The Explorer: first on every trail.";
+        "StoreItemPlayerGuyLevel0" = "The Wayfarer: first on every trail.";
+        "StoreItemPlayerGuyLevel1" = "The Wayfarer: first on every trail.";
         "StoreItemPlayerGirlLevel0" = "The Scout: quick feet and quicker wits. Unlock her to run as her.";
         "StoreItemPlayerGirlLevel1" = "The Scout: quick feet and quicker wits.";
         "StoreItemPlayerBigBLevel0" = "The Brawler: big, loud and surprisingly fast. Unlock him to run as him.";
         "StoreItemPlayerBigBLevel1" = "The Brawler: big, loud and surprisingly fast.";
         "StoreItemPlayerChinaLevel0" = "The Acrobat: light as a leaf on the wind. Unlock her to run as her.";
         "StoreItemPlayerChinaLevel1" = "The Acrobat: light as a leaf on the wind.";
-        "StoreItemPlayerIndiLevel0" = "The Treasure Hunter: knows every temple by heart. Unlock him to run as him.";
-        "StoreItemPlayerIndiLevel1" = "The Treasure Hunter: knows every temple by heart.";
+        "StoreItemPlayerIndiLevel0" = "The Cartographer: has every old road by heart. Unlock him to run as him.";
+        "StoreItemPlayerIndiLevel1" = "The Cartographer: has every old road by heart.";
         "StoreItemPlayerConquistadorLevel0" = "The Conqueror: armour, helmet and no fear at all. Unlock him to run as him.";
         "StoreItemPlayerConquistadorLevel1" = "The Conqueror: armour, helmet and no fear at all.";
         "StoreItemPlayerFootballLevel0" = "The Striker: ran from defenders, now runs from beasts. Unlock him to run as him.";
         "StoreItemPlayerFootballLevel1" = "The Striker: ran from defenders, now runs from beasts.";
 
         // ---- Upgrade store: wallpapers and the ad switch ----
-        "StoreItemWallpaperALevel0" = "Wallpaper: the temple at dawn. Unlock it to download it.";
-        "StoreItemWallpaperALevel1" = "Wallpaper: the temple at dawn. Tap to download it again.";
+        "StoreItemWallpaperALevel0" = "Wallpaper: the stone court at dawn. Unlock it to download it.";
+        "StoreItemWallpaperALevel1" = "Wallpaper: the stone court at dawn. Tap to download it again.";
         "StoreItemWallpaperBLevel0" = "Wallpaper: the chase through the canopy. Unlock it to download it.";
         "StoreItemWallpaperBLevel1" = "Wallpaper: the chase through the canopy. Tap to download it again.";
         "StoreItemWallpaperCLevel0" = "Wallpaper: the flame towers. Unlock it to download it.";
@@ -166,7 +166,7 @@ public static class StringsText
         "StoreItemWallpaperDLevel1" = "Wallpaper: the cliff road. Tap to download it again.";
         "StoreItemWallpaperELevel0" = "Wallpaper: the beasts. Coming soon.";
         "StoreItemWallpaperELevel1" = "Wallpaper: the beasts. Coming soon.";
-        "StoreItemWallpaperAURLAndroid" = "https://quelvo.corvane.com/wallpapers/temple-dawn.png";
+        "StoreItemWallpaperAURLAndroid" = "https://quelvo.corvane.com/wallpapers/stone-court-dawn.png";
         "StoreItemWallpaperBURLAndroid" = "https://quelvo.corvane.com/wallpapers/canopy-chase.png";
         "StoreItemWallpaperCURLAndroid" = "https://quelvo.corvane.com/wallpapers/flame-towers.png";
         "StoreItemWallpaperDURLAndroid" = "https://quelvo.corvane.com/wallpapers/cliff-road.png";

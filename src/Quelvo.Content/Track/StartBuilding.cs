@@ -5,7 +5,7 @@ using Level = Quelvo.Game.PathElement.PathLevel;
 namespace Quelvo.Content;
 
 /// <summary>
-/// The start building on the root piece: an open temple court the runner bursts out of, with
+/// The start building on the root piece: an open stone court the runner bursts out of, with
 /// colonnades on raised platforms either side, a gate at each end and guardian obelisks with
 /// braziers before the north gate (which the menu camera looks at). Nothing roofs the road, so
 /// the chase camera always sees the runner. It walks like a plain vertical straight.

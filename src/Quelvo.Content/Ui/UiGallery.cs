@@ -34,7 +34,7 @@ public static class UiGallery
 
         var backdrop = new GameObject("Backdrop", root.Transform);
         backdrop.AddComponent(new UIPanel { Depth = -10 });
-        var bg = UiBuild.Block(backdrop, "Jungle", Color.White, 4000, 800);
+        var bg = UiBuild.Block(backdrop, "Backdrop", Color.White, 4000, 800);
         bg.MainTexture = BackdropTexture();
 
         var panelGo = new GameObject("Gallery", root.Transform);

@@ -1,7 +1,8 @@
 namespace Quelvo.Engine;
 
 /// <summary>
-/// The game's log: plain and error lines, to stderr and to "quelvo.log" in the data directory.
+/// The game's log: plain and error lines, to stderr and to "quelvo.log" in the data directory
+/// (the session before keeps its log as "quelvo.previous.log").
 /// Tests capture lines with <see cref="Capture"/>.
 /// </summary>
 public static class Log
@@ -9,6 +10,9 @@ public static class Log
     private static readonly object Gate = new();
     private static StreamWriter? _file;
     private static List<string>? _capture;
+
+    public const string FileName = "quelvo.log";
+    public const string PreviousFileName = "quelvo.previous.log";
 
     /// <summary>Echo lines to stderr (the host turns this off for quiet runs).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -21,7 +25,12 @@ public static class Log
             {
                 _file?.Dispose();
                 Directory.CreateDirectory(directory);
-                _file = new StreamWriter(new FileStream(Path.Combine(directory, "quelvo.log"), FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                string path = Path.Combine(directory, FileName);
+                // The last session's log (the one with a crash in it, say) stays as the previous log.
+                try { if (File.Exists(path)) File.Move(path, Path.Combine(directory, PreviousFileName), true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e)
             {

@@ -180,6 +180,7 @@ public partial class RecordManager
     {
         string main = GetFileName();
         if (!File.Exists(main)) return;
+        _loadFailureReason = null;
 
         try
         {
@@ -196,10 +197,15 @@ public partial class RecordManager
             var staged = TryStagingCopy();
             if (staged is not null)
             {
+                // Recovered: the player's progress is all there, so no failure is reported.
+                _loadFailureReason = null;
                 Apply(staged);
                 RestoreMainFromStaging(main);
                 return;
             }
+            if (_loadFailureReason is not null)
+                NativeDialogs.ShowAlert("Load Error", "Progress load failed.  Reason: " + _loadFailureReason, "Dismiss");
+            _loadFailureReason = null;
             if (loaded is not null) Apply(loaded);
         }
         catch (Exception e)
@@ -229,7 +235,8 @@ public partial class RecordManager
             if (isMain)
             {
                 Log.Error("Load Exception: " + e);
-                NativeDialogs.ShowAlert("Load Error", "Progress load failed.  Reason: " + e.Message, "Dismiss");
+                // Told only if the staging copy cannot stand in for it (see the loader).
+                _loadFailureReason = e.Message;
             }
             else Log.Error("staging copy " + path + " cannot be read: " + e.Message);
             return null;
@@ -330,17 +337,36 @@ public partial class RecordManager
         return staged;
     }
 
+    /// <summary>Refused files kept side by side: the first as ".bad", later ones as ".bad.2" and on.</summary>
+    public const int MaxDamagedFilesKept = 9;
+
+    private string? _loadFailureReason;
+
     private void KeepDamagedFile(string main)
     {
         string bad = GetDamagedFileName();
         try
         {
-            if (File.Exists(bad))
+            // The same refused file seen again (the game restarted before saving) is kept once.
+            // An oversized one is not read in: it is kept (once) as it is.
+            if (new FileInfo(main).Length > MaxRecordFileSize)
             {
-                Log.Line("refused record file left in place; an earlier refused file is already kept at " + bad);
+                if (!File.Exists(bad)) File.Copy(main, bad);
                 return;
             }
-            File.Copy(main, bad);
+            byte[] refused = File.ReadAllBytes(main);
+            for (int n = 2; File.Exists(bad); n++)
+            {
+                if (File.ReadAllBytes(bad).AsSpan().SequenceEqual(refused)) return;
+                if (n > MaxDamagedFilesKept) break;
+                bad = GetDamagedFileName() + "." + n;
+            }
+            if (File.Exists(bad))
+            {
+                Log.Line("refused record file left in place; " + MaxDamagedFilesKept + " refused files are already kept beside it");
+                return;
+            }
+            File.WriteAllBytes(bad, refused);
             Log.Line("refused record file kept at " + bad);
         }
         catch (Exception e)

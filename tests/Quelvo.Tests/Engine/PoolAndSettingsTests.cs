@@ -90,4 +90,23 @@ public class PoolAndSettingsTests : IDisposable
         Assert.Equal(0.75f, Settings.GetFloat("QV Sound Volume", 0.75f));
         Assert.True(cap.Contains("settings file"));
     }
+
+    [Fact]
+    public void TheLogOfTheSessionBeforeIsKept()
+    {
+        try
+        {
+            Log.OpenFile(_dir);
+            Log.Line("first session");
+            Log.OpenFile(_dir);
+            Log.Line("second session");
+            Log.CloseFile();
+            Assert.Equal("first session", File.ReadAllText(Path.Combine(_dir, Log.PreviousFileName)).Trim());
+            Assert.Equal("second session", File.ReadAllText(Path.Combine(_dir, Log.FileName)).Trim());
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
 }

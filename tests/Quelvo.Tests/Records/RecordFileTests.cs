@@ -130,6 +130,23 @@ public class RecordFileTests : RecordFixture
         File.WriteAllBytes(MainFile, new byte[20]);
         Assert.True(IsFresh(Restart()));
         Assert.Equal(9, new FileInfo(MainFile + ".bad").Length); // ...but never the kept one
+        Assert.Equal(20, new FileInfo(MainFile + ".bad.2").Length); // the second refused file is kept too
+    }
+
+    [Theory]
+    [InlineData(true, 0)]  // a good staging copy recovers everything: no failure to report
+    [InlineData(false, 1)] // nothing recovered: the player is told
+    public void AnUnreadableMainFileIsReportedOnlyWhenNothingIsRecovered(bool goodStaging, int alerts)
+    {
+        Played();
+        File.WriteAllBytes(MainFile, Array.Empty<byte>());
+        if (!goodStaging) File.WriteAllBytes(AltFile, new byte[] { 9 });
+        NativeDialogs.ShownAlerts.Clear();
+
+        bool fresh = IsFresh(Restart());
+
+        Assert.Equal(!goodStaging, fresh);
+        Assert.Equal(alerts, NativeDialogs.ShownAlerts.Count);
     }
 
     [Fact]
