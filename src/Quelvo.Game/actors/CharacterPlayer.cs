@@ -495,6 +495,7 @@ public class CharacterPlayer : CommonPlayer
         Score = 0;
         ScoreMultiplier = RecordScoreMultiplier();
         BonusLevel = 1;
+        BonusLevelMax = 0; // the highest level of this run: an earlier run's must not count
         CoinCountTotal = CoinCountForBonus = 0;
         IsGroundHeightChangeHigher = false;
         GroundHeight = 0;

@@ -77,6 +77,8 @@ public partial class GameController
         sMinSpacesBetweenCoinRuns = IsTutorialMode ? 6 : 15;
         sMaxCoinsPerRun = 5;
         sPathLevel = PathLevel.kPathLevelStone;
+        // A run starts in an ordinary turn section, whatever the last run ended in.
+        sIsFastTurnSection = false;
 
         GameInterface?.Reset();
         DeleteAnyExistingPath();

@@ -8,6 +8,21 @@ namespace Quelvo.Tests.Run;
 public class RunStateTests : RunFixture
 {
     [Fact]
+    public void ANewRunStartsWithNoneOfTheLastRunsBonusLevelOrFastTurnSection()
+    {
+        StartRun();
+        Runner.AddCoins(100);
+        Assert.Equal(2, Runner.BonusLevelMax);
+        PathElement.sIsFastTurnSection = true;
+
+        Gc.RestartGame();
+        Gc.GameStart();
+
+        Assert.Equal(0, Runner.BonusLevelMax);
+        Assert.False(PathElement.sIsFastTurnSection);
+    }
+
+    [Fact]
     public void ResumingAlwaysCountsDownThreeTwoOneWithOneCoinSoundEachAndTheFirstFrameKeepsTheClock()
     {
         StartRun();
