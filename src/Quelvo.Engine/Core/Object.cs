@@ -3,7 +3,31 @@ namespace Quelvo.Engine;
 /// <summary>Base of everything that lives in the scene: scene objects and their components.</summary>
 public abstract class Object
 {
-    public string Name { get; set; } = "";
+    private string? _name = "";
+    private string? _namePrefix;
+    private int _nameNumber;
+
+    public string Name
+    {
+        get => _name ??= string.Concat(_namePrefix, _nameNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        set
+        {
+            _name = value;
+            _namePrefix = null;
+        }
+    }
+
+    /// <summary>
+    /// Names the object <paramref name="prefix"/> followed by <paramref name="number"/>, building the
+    /// text only when the name is first read: pooled pieces and pickups are renamed every time they
+    /// come back, and nothing reads most of those names.
+    /// </summary>
+    public void SetNumberedName(string prefix, int number)
+    {
+        _name = null;
+        _namePrefix = prefix;
+        _nameNumber = number;
+    }
 
     /// <summary>True once Destroy has taken the object out of the scene.</summary>
     public bool IsDestroyed { get; internal set; }

@@ -53,6 +53,12 @@ public partial class PathElement
     private static readonly List<BonusItem> sReleaseScratch = new(8);
     private static readonly int[] sPatterns = new int[7];
     private static readonly BonusItem.BonusItemType[] sPickups = new BonusItem.BonusItemType[4];
+    // The skipped-bonus line for each count of power-ups on offer, built once rather than at every skip.
+    private static readonly string[] SkippedBonusLines =
+    {
+        "... but no bonus placed, skipped! (0)", "... but no bonus placed, skipped! (1)", "... but no bonus placed, skipped! (2)",
+        "... but no bonus placed, skipped! (3)", "... but no bonus placed, skipped! (4)",
+    };
 
     /// <summary>
     /// Lays a run of five coins on this new piece, continuing its parent's run;
@@ -234,7 +240,7 @@ public partial class PathElement
                 return;
             }
         }
-        Log.Line("... but no bonus placed, skipped! (" + n + ")");
+        Log.Line(n >= 0 && n < SkippedBonusLines.Length ? SkippedBonusLines[n] : "... but no bonus placed, skipped! (" + n + ")");
         SkippedBonusItems = true;
     }
 

@@ -36,7 +36,7 @@ public partial class PathElement
         piece.SetupTerrain();
         sCount++;
         piece.TileIndex = sCount;
-        go.Name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"PathElement: {piece.TileIndex}");
+        go.SetNumberedName("PathElement: ", piece.TileIndex);
         return piece;
     }
 

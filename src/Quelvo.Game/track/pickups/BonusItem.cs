@@ -108,7 +108,7 @@ public class BonusItem : MovingObject, IPoolable
             item.BonusType = type;
         }
 
-        go.Name = NumberedName(item.IsACoin() ? "Coin " : "Bonus ", sCount);
+        go.SetNumberedName(item.IsACoin() ? "Coin " : "Bonus ", sCount);
         sCount++;
 
         switch (type)
@@ -130,18 +130,6 @@ public class BonusItem : MovingObject, IPoolable
     }
 
     // "Coin 12": built in one allocation, as items are taken while the track grows mid-run.
-    private static string NumberedName(string prefix, int number)
-    {
-        int digits = 1;
-        for (int n = number; n >= 10; n /= 10) digits++;
-        if (number < 0) return prefix + number.ToString(CultureInfo.InvariantCulture);
-        return string.Create(prefix.Length + digits, (prefix, number), static (span, state) =>
-        {
-            state.prefix.AsSpan().CopyTo(span);
-            state.number.TryFormat(span[state.prefix.Length..], out _, default, CultureInfo.InvariantCulture);
-        });
-    }
-
     /// <summary>Forgets the loaded templates, for a fresh set of registered resources.</summary>
     public static void ClearTemplateCache() => TemplateCache.Clear();
 
