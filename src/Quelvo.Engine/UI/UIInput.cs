@@ -29,7 +29,19 @@ public class UIInput : Behaviour, IUIEventHandler, IUISelectable
         set { _text = Clip(value ?? ""); Refresh(); }
     }
 
-    private string Clip(string s) => MaxChars > 0 && s.Length > MaxChars ? s[..MaxChars] : s;
+    // Lengths count UTF-16 units; a character made of a surrogate pair is kept or dropped whole.
+    private string Clip(string s)
+    {
+        if (MaxChars <= 0 || s.Length <= MaxChars) return s;
+        int n = MaxChars;
+        if (char.IsHighSurrogate(s[n - 1]) && char.IsLowSurrogate(s[n])) n--;
+        return s[..n];
+    }
+
+    private static string DropLast(string s) =>
+        s.Length >= 2 && char.IsLowSurrogate(s[^1]) && char.IsHighSurrogate(s[^2]) ? s[..^2] : s[..^1];
+
+    private bool Fits(int units) => MaxChars <= 0 || _text.Length + units <= MaxChars;
 
     /// <summary>Finds the label when none is set (the first one among the children).</summary>
     public virtual void Init()
@@ -76,11 +88,19 @@ public class UIInput : Behaviour, IUIEventHandler, IUISelectable
         for (int i = 0; i < typed.Length; i++)
         {
             char c = typed[i];
-            if (c == '\b') { if (_text.Length > 0) { _text = _text[..^1]; changed = true; } }
-            else if (c == '\n' || c == '\r') { }
-            else if (!char.IsControl(c) && (MaxChars <= 0 || _text.Length < MaxChars)) { _text += c; changed = true; }
+            if (c == '\b') { if (_text.Length > 0) { _text = DropLast(_text); changed = true; } }
+            else if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+                {
+                    if (Fits(2)) { _text += typed.Substring(i, 2); changed = true; }
+                    i++;
+                }
+            }
+            else if (char.IsLowSurrogate(c) || char.IsControl(c)) { }
+            else if (Fits(1)) { _text += c; changed = true; }
         }
-        if (Input.GetKeyDown(KeyCode.Backspace) && typed.IndexOf('\b') < 0 && _text.Length > 0) { _text = _text[..^1]; changed = true; }
+        if (Input.GetKeyDown(KeyCode.Backspace) && typed.IndexOf('\b') < 0 && _text.Length > 0) { _text = DropLast(_text); changed = true; }
         if (Input.GetKeyDown(KeyCode.Enter))
         {
             Unfocus();

@@ -40,7 +40,11 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
         return new UIRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
-    /// <summary>Extent of the content beyond the window, per axis (0 when it fits).</summary>
+    /// <summary>
+    /// How far the content may move from its rest position, per axis: until its right end or its
+    /// bottom meets the window's edge (0 when it is all in view at rest). A list hung a little below
+    /// the window's top still brings its last row fully into view.
+    /// </summary>
     public Vector2 ScrollRange()
     {
         if (Content is null) return Vector2.Zero;
@@ -59,7 +63,8 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
         }
         if (_scratch.Count == 0) return Vector2.Zero;
         var s = Content.LocalScale;
-        return new Vector2(MathF.Max(0, (maxX - minX) * s.X - Width), MathF.Max(0, (maxY - minY) * s.Y - Height));
+        var rest = _haveRest ? _rest : Content.LocalPosition;
+        return new Vector2(MathF.Max(0, rest.X + maxX * s.X - Width / 2), MathF.Max(0, -Height / 2 - (rest.Y + minY * s.Y)));
     }
 
     /// <summary>Moves the content by a delta in the view's units (x right, y up), kept in range.</summary>
@@ -137,5 +142,11 @@ public sealed class UIDragScrollView : Behaviour, IUIEventHandler
     public override void Start() => ScrollView ??= GameObject.GetComponentInParent<UIScrollView>();
 
     public void OnDrag(Vector2 delta) { if (ScrollView is not null && Enabled) ScrollView.Drag(delta); }
-    public void OnPress(bool isPressed) { if (!isPressed) ScrollView?.Release(); }
+    // A press on a row holds a gliding list where it is, as a press on the window itself does.
+    public void OnPress(bool isPressed)
+    {
+        if (ScrollView is null) return;
+        if (isPressed) ScrollView.OnPress(true);
+        else ScrollView.Release();
+    }
 }

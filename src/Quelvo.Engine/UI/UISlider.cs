@@ -19,6 +19,7 @@ public sealed class UISlider : Behaviour, IUIEventHandler, IUISelectable
 
     private float _value = 1;
     private bool _selected;
+    private int _selectedFrame = -1;
     private UIHitBox? _box;
 
     public bool IsSelectable => true;
@@ -72,7 +73,11 @@ public sealed class UISlider : Behaviour, IUIEventHandler, IUISelectable
 
     public void OnDrag(Vector2 delta) => FollowPointer();
 
-    public void OnSelect(bool selected) => _selected = selected;
+    public void OnSelect(bool selected)
+    {
+        _selected = selected;
+        if (selected) _selectedFrame = Time.FrameCount;
+    }
 
     private void FollowPointer()
     {
@@ -86,7 +91,8 @@ public sealed class UISlider : Behaviour, IUIEventHandler, IUISelectable
 
     public override void Update()
     {
-        if (!_selected) return;
+        // The arrow that moved the selection here this frame only selects the slider.
+        if (!_selected || _selectedFrame == Time.FrameCount) return;
         float step = NumberOfSteps > 1 ? 1f / (NumberOfSteps - 1) : 0.05f;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) Set(_value - step, true);
         if (Input.GetKeyDown(KeyCode.RightArrow)) Set(_value + step, true);
