@@ -3,6 +3,7 @@ using System.Diagnostics.Tracing;
 using System.Globalization;
 using Quelvo.Content;
 using Quelvo.Engine;
+using Quelvo.Game;
 
 namespace Quelvo.Bench;
 
@@ -13,20 +14,23 @@ namespace Quelvo.Bench;
 /// it reports the median and p95 time per frame and the managed bytes allocated per frame in
 /// steady running, with the number of frames that allocate at all.
 /// Options: FRAMES (measured, default 30000), --seed S (default 8), --warmup N (default 3000),
-/// --types (samples what is allocated, by type, through the runtime's allocation events).
+/// --powers (the player owns level 3 of every power-up and of the coin value, so magnets, boosts,
+/// invincibility, coin bonuses and double and triple coins are on the track), --types (samples
+/// what is allocated, by type, through the runtime's allocation events).
 /// </summary>
 public sealed class RunFrameBench : IQuickBench
 {
     public string Name => "runframe";
-    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --types)";
+    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types)";
 
     public int Run(string[] args)
     {
         int frames = 30000, seed = 8, warmup = 3000;
-        bool types = false;
+        bool types = false, powers = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--types") types = true;
+            else if (args[i] == "--powers") powers = true;
             else if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--warmup" && i + 1 < args.Length) warmup = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
@@ -44,6 +48,12 @@ public sealed class RunFrameBench : IQuickBench
             Scene.Clear();
             var layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = true });
             var pilot = layout.Pilot!;
+            host.RunFrame(); // the start-up routine has loaded the records
+            if (powers && RecordManager.Instance is { } records)
+            {
+                int player = PlayerManager.Instance?.GetActivePlayer() ?? 1;
+                foreach (var item in PowerUps) records.SetPlayerLevelForUpgradeType(player, item, 3);
+            }
 
             for (int i = 0; i < warmup && !pilot.RunEnded; i++) host.RunFrame();
             if (pilot.RunEnded)
@@ -56,7 +66,10 @@ public sealed class RunFrameBench : IQuickBench
             using var sampler = types ? new AllocationSampler() : null;
             var ticks = new long[frames];
             var bytes = new long[frames];
+            var grew = new bool[frames];
             int n = 0;
+            var pools = new List<SpawnPool>(Pools.Each); // every pool exists after the warm-up
+            long created = PoolCopies(pools);
             GC.Collect();
             int gcBefore = GC.CollectionCount(0);
             for (; n < frames && !pilot.RunEnded; n++)
@@ -66,27 +79,34 @@ public sealed class RunFrameBench : IQuickBench
                 host.RunFrame();
                 ticks[n] = Stopwatch.GetTimestamp() - t0;
                 bytes[n] = GC.GetAllocatedBytesForCurrentThread() - b0;
+                long now = PoolCopies(pools);
+                grew[n] = now != created;
+                created = now;
             }
             int gcs = GC.CollectionCount(0) - gcBefore;
 
             Array.Resize(ref ticks, n);
             Array.Resize(ref bytes, n);
-            long total = 0, worst = 0;
-            int allocating = 0;
-            foreach (var b in bytes)
+            long total = 0, worst = 0, growthBytes = 0;
+            int allocating = 0, growing = 0;
+            for (int i = 0; i < n; i++)
             {
+                long b = bytes[i];
                 total += b;
                 if (b > 0) allocating++;
                 if (b > worst) worst = b;
+                if (grew[i]) { growing++; growthBytes += b; }
             }
             Array.Sort(ticks);
             double toUs = 1e6 / Stopwatch.Frequency;
-            Console.WriteLine($"runframe: seed {seed}, {n} frames of {GameOptions.DefaultHeadlessStep * 1000:0.###} ms after {warmup} warm-up frames"
+            Console.WriteLine($"runframe: seed {seed}{(powers ? " with power-ups" : "")}, {n} frames of {GameOptions.DefaultHeadlessStep * 1000:0.###} ms after {warmup} warm-up frames"
                 + $" (run {d0:0} -> {pilot.Distance:0} m{(pilot.RunEnded ? ", ended: " + pilot.Summary() : "")})");
             if (n == 0) return 1;
             Console.WriteLine($"  time per frame   median {ticks[n / 2] * toUs:0.0} us, p95 {ticks[n * 95 / 100] * toUs:0.0} us, p99 {ticks[n * 99 / 100] * toUs:0.0} us, max {ticks[^1] * toUs:0.0} us");
             Console.WriteLine($"  allocated        {total / (double)n:0.0} bytes per frame on average, {worst} in the worst frame, {total} in all");
             Console.WriteLine($"  allocating       {allocating} of {n} frames ({100.0 * allocating / n:0.00} %), gen-0 GCs {gcs}");
+            Console.WriteLine($"  of which         {growing} frames built a new pooled copy (a template's copies in use reached a new high): {growthBytes} bytes;"
+                + $" {allocating - growing} other frames: {total - growthBytes} bytes");
             Console.WriteLine(total == 0 ? "  steady running allocates nothing" : "  STEADY RUNNING ALLOCATES");
             sampler?.Report();
             Scene.Clear();
@@ -98,6 +118,20 @@ public sealed class RunFrameBench : IQuickBench
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    private static long PoolCopies(List<SpawnPool> pools)
+    {
+        long n = 0;
+        for (int i = 0; i < pools.Count; i++) n += pools[i].CreatedCount;
+        return n;
+    }
+
+    private static readonly RecordManager.StoreItemType[] PowerUps =
+    {
+        RecordManager.StoreItemType.kStoreItemVacuum, RecordManager.StoreItemType.kStoreItemInvincibility,
+        RecordManager.StoreItemType.kStoreItemCoinBonus, RecordManager.StoreItemType.kStoreItemCoinValue,
+        RecordManager.StoreItemType.kStoreItemBoost,
+    };
 
     /// <summary>The runtime's allocation ticks (one about every 100 KB), counted by type.</summary>
     private sealed class AllocationSampler : EventListener

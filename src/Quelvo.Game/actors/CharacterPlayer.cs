@@ -440,9 +440,18 @@ public class CharacterPlayer : CommonPlayer
         TimeSinceLastPowerup = 0;
     }
 
+    // A run's boosts are all of the same length: the pickup line is built once per length.
+    private float _boostLineDistance = float.NaN;
+    private string _boostLine = "";
+
     public void StartBoost(float distance, bool isMega)
     {
-        Log.Line("PICKUP: BOOST of " + distance);
+        if (distance != _boostLineDistance)
+        {
+            _boostLineDistance = distance;
+            _boostLine = "PICKUP: BOOST of " + distance;
+        }
+        Log.Line(_boostLine);
         bool wasBoosting = HasBoost;
         HasBoost = true;
         IsMegaBoost = isMega;
