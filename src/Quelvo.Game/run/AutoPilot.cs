@@ -160,13 +160,19 @@ public class AutoPilot : Behaviour
             // there the runner leaves the ground and this is the last moment it can jump.
             if (none != Outcome.Safe && (failAt <= JumpWindow || GroundEndsWithin(y0, JumpMargin + ProfileStep)))
             {
-                var now = Simulate(count, y0, v, 0f, out _);
-                var later = Simulate(count, y0, v, JumpMargin, out _);
+                var now = Simulate(count, y0, v, 0f, out float nowAt);
+                var later = Simulate(count, y0, v, JumpMargin, out float laterAt);
                 // The span of safe take-off points can be short (a tree to jump with a slide tree
                 // just after it): jump a frame or two before its end rather than on it.
                 if (now == Outcome.Safe && later == Outcome.Safe)
-                    later = Simulate(count, y0, v, 2f * JumpMargin, out _);
-                if ((now == Outcome.Safe && later != Outcome.Safe) || (now < none && later >= now && failAt <= JumpMargin + ProfileStep))
+                    later = Simulate(count, y0, v, 2f * JumpMargin, out laterAt);
+                // With no safe jump, the jump that trips rather than kills, or that meets its
+                // trouble further on (where later frames may still find a way), is taken once
+                // waiting makes it worse or the trouble is at hand.
+                bool jump = now == Outcome.Safe
+                    ? later != Outcome.Safe
+                    : Better(now, nowAt, none, failAt) && (Better(now, nowAt, later, laterAt) || failAt <= JumpMargin + ProfileStep);
+                if (jump)
                 {
                     input.RequestJump();
                     Jumps++;
@@ -279,6 +285,9 @@ public class AutoPilot : Behaviour
         }
         _obstacles.Clear();
     }
+
+    private static bool Better(Outcome a, float aAt, Outcome b, float bAt) =>
+        a != b ? a < b : aAt > bAt + ProfileStep;
 
     private bool GroundEndsWithin(float y0, float distance)
     {
@@ -400,7 +409,8 @@ public class AutoPilot : Behaviour
             if (piece.IsTurn()) break;
             bool ground = piece.IsPointInsideAnyRegion2D(new Vector3(p.X, 0, p.Z));
             // A hole is jumped whatever the lane; a narrow ledge must be run on.
-            if (!ground && piece.Obstacles == ObstacleType.kObstacleNarrow) return score - (120f - s);
+            // (Weighed above the pull to the centre before a junction, so the ledge is reached in time.)
+            if (!ground && piece.Obstacles == ObstacleType.kObstacleNarrow) return score - 40f - (120f - s);
             if (ground) score += 1f;
             if (piece.HasObstacles && FindObstacle(piece, new Vector2(p.X, p.Z), out _) && !ObstacleSpansPath(piece)) score -= 2f;
         }
