@@ -10,7 +10,7 @@ namespace Quelvo.Bench;
 /// software renderer): either the game itself played by its built-in pilot ("run", the default)
 /// or the content tour ("tour"). Frames are stepped at a fixed 1/60 s, uncapped, and timed whole
 /// (simulation, drawing and presenting). Prints the median and 95th-percentile frame time, the
-/// frames per second they mean, and the draw calls per frame.
+/// frames per second they mean, the world pass's share, and the draw calls per frame.
 /// Usage: render [run|tour|view:NAME] [frames]
 /// </summary>
 public sealed class RenderBench : IQuickBench
@@ -44,6 +44,7 @@ public sealed class RenderBench : IQuickBench
         var host = new GameHost(backend);
         var times = new double[frames];
         var draws = new int[frames];
+        var world = new double[frames];
         var sw = new Stopwatch();
         int n = 0;
         for (int i = 0; i < WarmFrames + frames && host.KeepRunning; i++)
@@ -55,17 +56,21 @@ public sealed class RenderBench : IQuickBench
             if (i < WarmFrames) continue;
             times[n] = sw.Elapsed.TotalMilliseconds;
             draws[n] = RenderStats.DrawCalls;
+            world[n] = RenderStats.WorldPassMilliseconds;
             n++;
         }
         backend.Shutdown();
         if (n == 0) { Console.Error.WriteLine("No frames ran."); return 1; }
         Array.Resize(ref times, n);
         Array.Resize(ref draws, n);
+        Array.Resize(ref world, n);
+        Array.Sort(world);
         Array.Sort(times);
         Array.Sort(draws);
         double median = times[n / 2], p95 = times[Math.Min(n - 1, (int)(n * 0.95))];
         Console.WriteLine($"render ({scene}), {n} frames at 1280x720, {Environment.ProcessorCount} cores");
         Console.WriteLine($"frame time: median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms ({1000 / p95:0} fps), worst {times[n - 1]:0.00} ms");
+        Console.WriteLine($"world pass (issuing the draws; the software renderer shades most of it then): median {world[n / 2]:0.00} ms, p95 {world[Math.Min(n - 1, (int)(n * 0.95))]:0.00} ms");
         Console.WriteLine($"draw calls: median {draws[n / 2]}, p95 {draws[Math.Min(n - 1, (int)(n * 0.95))]}, max {draws[n - 1]}");
         return 0;
     }

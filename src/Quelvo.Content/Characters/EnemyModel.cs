@@ -15,6 +15,7 @@ public static class EnemyModel
     private static Texture2D? _skin;
     private static Dictionary<string, Mesh>? _meshes;
     private static AnimationClip[]? _clips;
+    private static Material? _material;
 
     public static Texture2D Skin => _skin ??= PaintFur();
 
@@ -51,7 +52,8 @@ public static class EnemyModel
         foreach (var (name, parent, off, rest) in Joints)
             sk.AddJoint(name, parent.Length == 0 ? null : sk.Find(parent), off, MathQ.Euler(rest));
         var smr = root.AddComponent<SkinnedMeshRenderer>();
-        smr.SetMaterial(new Material("chaser fur", Color.White, Skin));
+        // One material for the whole pack, so that the same part of every chaser draws in one call.
+        smr.SetMaterial(_material ??= new Material("chaser fur", Color.White, Skin));
         foreach (var (joint, mesh) in _meshes ??= BuildMeshes())
         {
             var j = sk.Find(joint);

@@ -65,7 +65,9 @@ public static unsafe class GpuTextures
         if (t.Filter)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // Bilinear within the nearest mip level: next to no visible difference from blending two
+            // levels, and much cheaper where the pixels are shaded on the processor.
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureFilter(tex, TextureFilter.Anisotropic4X);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);

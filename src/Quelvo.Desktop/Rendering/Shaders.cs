@@ -28,6 +28,35 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The same surfaces drawn many at once (coins): each copy's model matrix comes as a
+    /// per-instance attribute, and mvp holds only view and projection.
+    /// </summary>
+    public const string WorldInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform; // xy scale, zw offset
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // Instanced copies are turned and scaled evenly, so the model matrix carries normals too.
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const string WorldFragment = """
         #version 330
         in vec3 fragPosition;
@@ -71,12 +100,15 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sky: a gradient by view direction, fog colour below the horizon, a soft sun.</summary>
+    /// <summary>
+    /// The sky: a gradient by view direction, fog colour below the horizon, a soft sun. Drawn after
+    /// the opaque world as a screen-filling quad given straight in clip space at the far plane, so
+    /// only the pixels the world left uncovered are shaded.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     public const string SkyFragment = """

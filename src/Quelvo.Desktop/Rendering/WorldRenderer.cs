@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quelvo.Engine;
 using Raylib_cs;
 using EngineColor = Quelvo.Engine.Color;
@@ -9,12 +10,17 @@ using EngineBlend = Quelvo.Engine.BlendMode;
 namespace Quelvo.Desktop;
 
 /// <summary>
-/// Draws the scene as the main camera sees it: the sky, then every visible renderer that passes
-/// the view test, opaque ones first, then transparent and additive ones from far to near.
+/// Draws the scene as the main camera sees it: every visible renderer that passes the view test,
+/// opaque ones first (near to far, so that hidden pixels are rejected before they are shaded, and
+/// many copies of one mesh and material, such as coins, in one instanced call), then the sky into
+/// whatever the world left uncovered, then transparent and additive ones from far to near.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
+
+    /// <summary>Copies of one mesh and material drawn in one call from this many on.</summary>
+    public const int MinInstances = 3;
 
     private struct DrawItem
     {
@@ -22,39 +28,99 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public GpuMesh Mesh;
         public Matrix4x4 LocalToWorld;
         public float Depth;
+        public bool Mirrored;
+        public bool Batched;
     }
 
-    // A cached delegate: sorting with an IComparer would make a new one every frame.
+    // Cached delegates: sorting with an IComparer would make a new one every frame.
     private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
+    private readonly Comparison<int> _byMeshAndMaterial;
 
-    private readonly Shader _world;
+    /// <summary>One compiled form of the world surface program and where its uniforms are.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public Raylib_cs.Material Material;
+        private readonly int _uv, _tint, _toSun, _sunColor, _ambient, _fogColor, _fogRange, _viewPos, _surface, _facing;
+
+        public Program(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+            _uv = Raylib.GetShaderLocation(Shader, "uvTransform");
+            _tint = Raylib.GetShaderLocation(Shader, "tint");
+            _toSun = Raylib.GetShaderLocation(Shader, "toSun");
+            _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            _surface = Raylib.GetShaderLocation(Shader, "surface");
+            _facing = Raylib.GetShaderLocation(Shader, "facing");
+        }
+
+        public bool Valid => Raylib.IsShaderValid(Shader);
+
+        public void SetFrame(Vector3 toSun, Vector3 viewPos)
+        {
+            Set(_toSun, toSun);
+            Set(_sunColor, Rgb(RenderSettings.SunColor));
+            Set(_ambient, Rgb(RenderSettings.Ambient));
+            Set(_fogColor, Rgb(RenderSettings.FogColor));
+            Set(_fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
+            Set(_viewPos, viewPos);
+        }
+
+        public void SetMaterial(EngineMaterial mat, bool mirrored)
+        {
+            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextures.Get(mat.MainTexture);
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            Set(_tint, new Vector4(mat.Color.R, mat.Color.G, mat.Color.B, mat.Color.A));
+            Set(_uv, new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
+            float blend = mat.Blend switch { EngineBlend.Transparent => 1, EngineBlend.Additive => 2, _ => 0 };
+            Set(_surface, new Vector4(mat.Unlit ? 1 : 0, mat.Emission, mat.Fog ? 1 : 0, blend));
+            Set(_facing, mirrored ? -1f : 1f);
+        }
+
+        private void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+        private void Set(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
+        private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        private void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+
+        public void Unload()
+        {
+            Raylib.UnloadShader(Shader);
+            // The material's maps point at cached textures; free only the map array.
+            Raylib.MemFree(Material.Maps);
+            Material = default;
+        }
+    }
+
+    private readonly Program _world;
+    private readonly Program _instanced;
+    private readonly int _instanceAttribute;
     private readonly Shader _sky;
-    private Raylib_cs.Material _material;
-    private readonly int _locUv, _locTint, _locToSun, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locSurface, _locFacing;
     private readonly int _skyResolution, _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyFog, _skyToSun, _skySunColor;
     private DrawItem[] _opaque = new DrawItem[1024];
     private DrawItem[] _transparent = new DrawItem[256];
+    private int[] _order = new int[1024];
+    private Matrix4x4[] _instances = new Matrix4x4[256];
     private int _opaqueCount, _transparentCount;
     private int _drawCalls;
 
     public WorldRenderer()
     {
-        _world = Raylib.LoadShaderFromMemory(Shaders.WorldVertex, Shaders.WorldFragment);
+        _world = new Program(Shaders.WorldVertex, Shaders.WorldFragment);
+        _instanced = new Program(Shaders.WorldInstancedVertex, Shaders.WorldFragment);
+        // Raylib hands instance matrices to the attribute its model-matrix slot names.
+        _instanceAttribute = Raylib.GetShaderLocationAttrib(_instanced.Shader, "instanceTransform");
+        _instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = _instanceAttribute;
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!Raylib.IsShaderValid(_world) || !Raylib.IsShaderValid(_sky))
+        if (!_world.Valid || !_instanced.Valid || !Raylib.IsShaderValid(_sky) || _instanceAttribute < 0)
             Log.Error("the world shaders did not compile; the picture will be wrong");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _world;
-        _locUv = Raylib.GetShaderLocation(_world, "uvTransform");
-        _locTint = Raylib.GetShaderLocation(_world, "tint");
-        _locToSun = Raylib.GetShaderLocation(_world, "toSun");
-        _locSunColor = Raylib.GetShaderLocation(_world, "sunColor");
-        _locAmbient = Raylib.GetShaderLocation(_world, "ambient");
-        _locFogColor = Raylib.GetShaderLocation(_world, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_world, "fogRange");
-        _locViewPos = Raylib.GetShaderLocation(_world, "viewPos");
-        _locSurface = Raylib.GetShaderLocation(_world, "surface");
-        _locFacing = Raylib.GetShaderLocation(_world, "facing");
+        _byMeshAndMaterial = CompareForBatching;
         _skyResolution = Raylib.GetShaderLocation(_sky, "resolution");
         _skyRight = Raylib.GetShaderLocation(_sky, "camRight");
         _skyUp = Raylib.GetShaderLocation(_sky, "camUp");
@@ -83,7 +149,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         float aspect = renderHeight > 0 ? (float)renderWidth / renderHeight : cam.Aspect;
         var toSun = RenderSettings.SunDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(RenderSettings.SunDirection) : Vector3.UnitY;
-        DrawSky(cam, aspect, renderWidth, renderHeight, toSun);
         Collect(cam);
 
         var view = ViewMath.View(cam);
@@ -97,20 +162,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        Set(_locToSun, toSun);
-        Set(_locSunColor, Rgb(RenderSettings.SunColor));
-        Set(_locAmbient, Rgb(RenderSettings.Ambient));
-        Set(_locFogColor, Rgb(RenderSettings.FogColor));
-        Set(_locFogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
-        Set(_locViewPos, cam.Transform.Position);
+        var camPos = cam.Transform.Position;
+        _world.SetFrame(toSun, camPos);
+        _instanced.SetFrame(toSun, camPos);
 
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        for (int i = 0; i < _opaqueCount; i++) DrawOne(ref _opaque[i]);
+        _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
+        int runs = FindBatches();
+        for (int i = 0; i < _opaqueCount; i++)
+            if (!_opaque[i].Batched) DrawOne(ref _opaque[i]);
+        if (runs > 0) DrawBatches();
+
+        // The sky fills what is left, behind everything drawn so far.
+        Rlgl.DisableDepthMask();
+        DrawSky(cam, aspect, renderWidth, renderHeight, toSun);
 
         if (_transparentCount > 0)
         {
             _transparent.AsSpan(0, _transparentCount).Sort(FarFirst);
-            Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparentCount; i++)
             {
                 var blend = _transparent[i].Renderer.SharedMaterial!.Blend;
@@ -118,8 +187,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 DrawOne(ref _transparent[i]);
             }
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-            Rlgl.EnableDepthMask();
         }
+        Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
@@ -152,8 +221,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (gpu is null) continue;
             var mat = r.SharedMaterial!;
             var item = new DrawItem { Renderer = r, Mesh = gpu, LocalToWorld = r.Transform.LocalToWorld };
+            item.Mirrored = item.LocalToWorld.GetDeterminant() < 0;
             if (mat.Blend == EngineBlend.Opaque)
             {
+                // Ordered by the far side of the bounds: the track close by goes first and the
+                // huge backdrop, floor and water (whose centres may be near) last.
+                item.Depth = Vector3.Distance(bounds.Center, camPos) + (bounds.Max - bounds.Center).Length();
                 if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
                 _opaque[_opaqueCount++] = item;
             }
@@ -167,10 +240,88 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RenderStats.RenderersCulled = culled;
     }
 
-    private void DrawOne(ref DrawItem item)
+    // ---- instancing -------------------------------------------------------------------------
+
+    private int CompareForBatching(int a, int b)
     {
-        var mat = item.Renderer.SharedMaterial!;
-        bool mirrored = item.LocalToWorld.GetDeterminant() < 0;
+        ref var x = ref _opaque[a];
+        ref var y = ref _opaque[b];
+        int c = RuntimeHelpers.GetHashCode(x.Mesh).CompareTo(RuntimeHelpers.GetHashCode(y.Mesh));
+        if (c != 0) return c;
+        c = RuntimeHelpers.GetHashCode(x.Renderer.SharedMaterial).CompareTo(RuntimeHelpers.GetHashCode(y.Renderer.SharedMaterial));
+        if (c != 0) return c;
+        c = x.Mirrored.CompareTo(y.Mirrored);
+        return c != 0 ? c : a.CompareTo(b);
+    }
+
+    private bool SameBatch(int a, int b)
+    {
+        ref var x = ref _opaque[a];
+        ref var y = ref _opaque[b];
+        return ReferenceEquals(x.Mesh, y.Mesh) && ReferenceEquals(x.Renderer.SharedMaterial, y.Renderer.SharedMaterial) && x.Mirrored == y.Mirrored;
+    }
+
+    /// <summary>Marks the opaque items drawn together (runs of one mesh and material); returns how many runs.</summary>
+    private int FindBatches()
+    {
+        if (_opaqueCount < MinInstances) return 0;
+        if (_order.Length < _opaqueCount) Array.Resize(ref _order, _opaque.Length);
+        for (int i = 0; i < _opaqueCount; i++) _order[i] = i;
+        _order.AsSpan(0, _opaqueCount).Sort(_byMeshAndMaterial);
+        int runs = 0;
+        for (int s = 0; s < _opaqueCount;)
+        {
+            int e = s + 1;
+            while (e < _opaqueCount && SameBatch(_order[s], _order[e])) e++;
+            if (e - s >= MinInstances)
+            {
+                for (int k = s; k < e; k++) _opaque[_order[k]].Batched = true;
+                runs++;
+            }
+            s = e;
+        }
+        return runs;
+    }
+
+    private void DrawBatches()
+    {
+        for (int s = 0; s < _opaqueCount;)
+        {
+            int e = s + 1;
+            while (e < _opaqueCount && SameBatch(_order[s], _order[e])) e++;
+            if (_opaque[_order[s]].Batched) DrawInstanced(s, e - s);
+            s = e;
+        }
+    }
+
+    private void DrawInstanced(int from, int count)
+    {
+        ref var first = ref _opaque[_order[from]];
+        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+        for (int k = 0; k < count; k++) _instances[k] = ViewMath.Model(_opaque[_order[from + k]].LocalToWorld);
+        var mat = first.Renderer.SharedMaterial!;
+        SetFaces(mat, first.Mirrored);
+        _instanced.SetMaterial(mat, first.Mirrored);
+        var mesh = first.Mesh.Mesh;
+        Raylib.DrawMeshInstanced(mesh, _instanced.Material, _instances, count);
+        // Raylib leaves the per-instance attributes switched on in the mesh's vertex array; switch
+        // them off so that a plain draw of the same mesh does not read the freed instance buffer.
+        if (mesh.VaoId != 0 && Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            for (uint i = 0; i < 4; i++)
+            {
+                Rlgl.SetVertexAttributeDivisor((uint)_instanceAttribute + i, 0);
+                Rlgl.DisableVertexAttribute((uint)_instanceAttribute + i);
+            }
+            Rlgl.DisableVertexArray();
+        }
+        _drawCalls++;
+    }
+
+    // ---- single draws -----------------------------------------------------------------------
+
+    private static void SetFaces(EngineMaterial mat, bool mirrored)
+    {
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         else
         {
@@ -178,20 +329,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // The mirrored view shows the game's front faces with GL's back-face winding.
             Rlgl.SetCullFace(mirrored ? CullBack : CullFront);
         }
-        SetMaterial(mat, mirrored);
-        Raylib.DrawMesh(item.Mesh.Mesh, _material, ViewMath.Model(item.LocalToWorld));
-        _drawCalls++;
     }
 
-    private void SetMaterial(EngineMaterial mat, bool mirrored)
+    private void DrawOne(ref DrawItem item)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuTextures.Get(mat.MainTexture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        Set(_locTint, new Vector4(mat.Color.R, mat.Color.G, mat.Color.B, mat.Color.A));
-        Set(_locUv, new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
-        float blend = mat.Blend switch { EngineBlend.Transparent => 1, EngineBlend.Additive => 2, _ => 0 };
-        Set(_locSurface, new Vector4(mat.Unlit ? 1 : 0, mat.Emission, mat.Fog ? 1 : 0, blend));
-        Set(_locFacing, mirrored ? -1f : 1f);
+        var mat = item.Renderer.SharedMaterial!;
+        SetFaces(mat, item.Mirrored);
+        _world.SetMaterial(mat, item.Mirrored);
+        Raylib.DrawMesh(item.Mesh.Mesh, _world.Material, ViewMath.Model(item.LocalToWorld));
+        _drawCalls++;
     }
 
     private void DrawSky(Camera cam, float aspect, int w, int h, Vector3 toSun)
@@ -208,27 +354,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetSky(_skyFog, Rgb(RenderSettings.FogColor));
         SetSky(_skyToSun, toSun);
         SetSky(_skySunColor, Rgb(RenderSettings.SunColor));
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib_cs.Color.White);
+        // The corners in clip space; the vertex program puts them on the far plane.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
         Raylib.EndShaderMode();
         _drawCalls++;
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    private void Set(int loc, float v) => Raylib.SetShaderValue(_world, loc, v, ShaderUniformDataType.Float);
-    private void Set(int loc, Vector2 v) => Raylib.SetShaderValue(_world, loc, v, ShaderUniformDataType.Vec2);
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(_world, loc, v, ShaderUniformDataType.Vec3);
-    private void Set(int loc, Vector4 v) => Raylib.SetShaderValue(_world, loc, v, ShaderUniformDataType.Vec4);
     private void SetSky(int loc, Vector2 v) => Raylib.SetShaderValue(_sky, loc, v, ShaderUniformDataType.Vec2);
     private void SetSky(int loc, Vector3 v) => Raylib.SetShaderValue(_sky, loc, v, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_world);
+        _world.Unload();
+        _instanced.Unload();
         Raylib.UnloadShader(_sky);
-        // The material's maps point at cached textures; free only the map array.
-        Raylib.MemFree(_material.Maps);
-        _material = default;
     }
 }
