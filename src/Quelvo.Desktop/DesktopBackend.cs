@@ -55,9 +55,10 @@ public sealed class DesktopBackend : IBackend
             _appliedFrameRate = Time.TargetFrameRate;
             Raylib.SetTargetFPS(FrameCap(_appliedFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        UpdateScreenSize();
         InputReader.ReadFrame();
+        // Read from the key queue like the game's keys, so a quick tap of F11 is not missed.
+        if (Input.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         RenderStats.AllocatedBytes = allocated - _allocatedAtFrameStart;
         _allocatedAtFrameStart = allocated;

@@ -33,6 +33,9 @@ public class DirectSwipeDetector : Behaviour
         }
         else if (Input.GetMouseButtonUp(0))
         {
+            // The release frame's motion still counts: a quick flick may only pass the swipe
+            // length between the last held frame and the release.
+            if (isPressed) target.TouchMoved(p);
             target.TouchEnded(p);
             isPressed = false;
         }
