@@ -51,19 +51,19 @@ public sealed class Backdrop : Behaviour
     private static Mesh MountainMesh()
     {
         var b = new MeshBuilder();
-        var baseC = Haze(Color.FromHex(0x5A6F8E), 0.45f);
-        var snow = Haze(Color.FromHex(0xE8EEF4), 0.35f);
+        var baseC = Haze(Color.FromHex(0x5A6F8E), 0.62f);
+        var snow = Haze(Color.FromHex(0xE8EEF4), 0.45f);
         Ring(b, MountainRadius, 140, 40f, 210f, 7, baseC, snow, 0.78f);
         // A second, paler range behind.
-        Ring(b, MountainRadius + 90f, 110, 60f, 260f, 23, Haze(Color.FromHex(0x7D8DA6), 0.62f), Haze(Color.White, 0.5f), 0.72f);
+        Ring(b, MountainRadius + 90f, 110, 60f, 260f, 23, Haze(Color.FromHex(0x7D8DA6), 0.74f), Haze(Color.White, 0.6f), 0.72f);
         return b.ToMesh("mountains");
     }
 
     private static Mesh RidgeMesh()
     {
         var b = new MeshBuilder();
-        var forest = Haze(Color.FromHex(0x2F4A3C), 0.42f);
-        Ring(b, RidgeRadius, 160, 10f, 95f, 41, forest, Haze(Color.FromHex(0x3F5E48), 0.38f), 2f);
+        var forest = Haze(Color.FromHex(0x2F4A3C), 0.6f);
+        Ring(b, RidgeRadius, 160, 10f, 95f, 41, forest, Haze(Color.FromHex(0x3F5E48), 0.56f), 2f);
         // Tree tops along the ridge line: little spikes.
         int n = 260;
         for (int i = 0; i < n; i++)

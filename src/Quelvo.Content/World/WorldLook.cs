@@ -16,7 +16,9 @@ public static class WorldLook
         RenderSettings.Ambient = new Color(0.40f, 0.44f, 0.52f);
         RenderSettings.FogColor = Horizon;
         RenderSettings.FogStart = 110f;
-        RenderSettings.FogEnd = 520f;
+        // Thick enough by the near ridges (Backdrop.RidgeRadius) to match the haze painted into them,
+        // so the far end of the track fades into them instead of standing out pale against them.
+        RenderSettings.FogEnd = 800f;
         RenderSettings.SkyTop = Zenith;
         RenderSettings.SkyHorizon = Horizon;
     }
