@@ -27,6 +27,13 @@ public class AutoPilot : Behaviour
     public float ObstacleActDistance = 24f;
     /// <summary>Ask for the turn when the junction's centre is this close.</summary>
     public float TurnRequestDistance = 28f;
+    /// <summary>
+    /// Run distance at which the pilot lets go of the controls, so that every run it plays ends
+    /// (at the next hazard) and its records are saved: a soak run or a check that plays a run to
+    /// its end is then bounded in time.
+    /// </summary>
+    public float RetireDistance = 100_000f;
+
     /// <summary>Frames to wait before pressing play (the start-up routine runs after the first).</summary>
     public int StartAfterFrames = 2;
 
@@ -39,6 +46,8 @@ public class AutoPilot : Behaviour
     public int Jumps { get; private set; }
     public int Slides { get; private set; }
     public int Turns { get; private set; }
+    /// <summary>The pilot reached <see cref="RetireDistance"/> and stopped playing.</summary>
+    public bool Retired { get; private set; }
 
     /// <summary>Raised once when the run ends (the program quits on it).</summary>
     public event Action<AutoPilot>? RunFinished;
@@ -84,6 +93,17 @@ public class AutoPilot : Behaviour
         }
         if (gc.IsPaused || gc.IsInCountdown || gc.IsResurrecting || runner.IsDead) return;
         if (gc.IsIntroScene && gc.TimeSinceGameStart <= 1f) return;
+        if (Distance >= RetireDistance)
+        {
+            if (!Retired)
+            {
+                Retired = true;
+                Log.Line("pilot: lets go of the controls at " + (int)Distance + " m");
+                var acc = Engine.Input.Acceleration;
+                Engine.Input.Acceleration = new Vector3(0, acc.Y, acc.Z);
+            }
+            return;
+        }
         Fly(gc, runner, input);
     }
 
@@ -308,6 +328,10 @@ public class AutoPilot : Behaviour
         float dt = ProfileStep / v;
         float vJump = Math.Clamp(v, 80f, 100f);
         float prevGround = _ground[0];
+        // Ground to run after landing before the line is left to later decisions: a hazard closer
+        // than this behind the landing can no longer be jumped in time.
+        float runway = MathF.Max(20f, v * 0.1f);
+        float landedAt = float.MaxValue;
         for (int i = 1; i < count; i++)
         {
             float s = i * ProfileStep;
@@ -330,6 +354,7 @@ public class AutoPilot : Behaviour
                     {
                         if (y < h - TripDrop && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
                         y = h; vy = 0; air = false;
+                        if (jumped && jumpAt >= 0 && landedAt == float.MaxValue) landedAt = s;
                     }
                 }
             }
@@ -349,7 +374,7 @@ public class AutoPilot : Behaviour
             if (air && _slideHere[i]) { failAt = s; return Outcome.Death; }
             prevGround = h;
             // Once safely down past the hazard the rest of the line is the next decision's business.
-            if (jumped && !air && i * ProfileStep > jumpAt + 40f && worst == Outcome.Safe && jumpAt >= 0) return Outcome.Safe;
+            if (jumped && !air && s > jumpAt + 40f && s > landedAt + runway && worst == Outcome.Safe && jumpAt >= 0) return Outcome.Safe;
         }
         // Still falling at the end of the look-ahead means no ground was found to land on.
         if (air && float.IsNaN(_ground[count - 1])) { failAt = (count - 1) * ProfileStep; return Outcome.Death; }
