@@ -18,7 +18,11 @@ public sealed class Backdrop : Behaviour
     private Transform? _rings;
     private Transform? _floor;
 
-    public static Backdrop Build(Transform? parent = null)
+    /// <summary>
+    /// Builds the rings under <paramref name="parent"/>, and the valley floor unless
+    /// <paramref name="valleyFloor"/> is false (a scene with its own water below the track).
+    /// </summary>
+    public static Backdrop Build(Transform? parent = null, bool valleyFloor = true)
     {
         var root = new GameObject("Backdrop", parent);
         var b = root.AddComponent<Backdrop>();
@@ -26,11 +30,12 @@ public sealed class Backdrop : Behaviour
         MeshRenderer.Add(rings, MountainMesh(), MaterialLibrary.BackdropFar);
         var ridges = new GameObject("Ridges", rings.Transform);
         MeshRenderer.Add(ridges, RidgeMesh(), MaterialLibrary.BackdropNear);
+        b._rings = rings.Transform;
+        if (!valleyFloor) return b;
         var floor = new GameObject("Valley Floor", root.Transform);
         var fb = new MeshBuilder { TexelScale = FloorStep };
         fb.AddGroundQuad(new Vector3(0, TrackStyle.ValleyY, 0), 2400, 2400);
         MeshRenderer.Add(floor, fb.ToMesh("valley floor"), MaterialLibrary.Valley);
-        b._rings = rings.Transform;
         b._floor = floor.Transform;
         return b;
     }
