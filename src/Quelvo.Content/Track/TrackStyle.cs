@@ -12,12 +12,16 @@ public static class TrackStyle
     public const float PlankHalfWidth = 10.5f;
     public const float CliffHalfWidth = 10.5f;
 
+    // Gaps are sized against the runner: at its top running speed (210 units/s) under gravity
+    // (250 units/s²) it sinks 6 units, the depth at which the far edge kills, over about 46 units.
+    // Every gap below is longer than that, so a hole must be jumped (a jump carries about 160).
+
     /// <summary>Length of the gap of a short hole, centred on the piece.</summary>
-    public const float ShortHoleLength = 20f;
+    public const float ShortHoleLength = 47f;
     /// <summary>How far a long hole reaches into each of its two pieces.</summary>
-    public const float LongHoleReach = 17f;
+    public const float LongHoleReach = 27f;
     /// <summary>Cliff caps end this far before the piece edge (a cliff hole is two of these).</summary>
-    public const float CliffCapGap = 12f;
+    public const float CliffCapGap = 25f;
 
     /// <summary>Narrow ledges: the walkable strip lies between these distances from the centre line.</summary>
     public const float LedgeInner = 3.5f;

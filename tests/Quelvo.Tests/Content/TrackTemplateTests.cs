@@ -87,7 +87,8 @@ public class TrackTemplateTests
             Assert.True(renderers.Count <= 10, name + " draws in " + renderers.Count + " calls");
             // The first renderer is the ground, and its bounds cover the piece.
             var b = renderers[0].WorldBounds;
-            Assert.True(b.Min.X <= -10 && b.Max.X >= 10 && b.Min.Z <= -10 && b.Max.Z >= 10 || name.Contains("Narrow"), name);
+            // (a hole's or cap's ground ends short of a side; a narrow ledge is narrow)
+            Assert.True(b.Min.X <= -10 && b.Max.X >= 10 && b.Min.Z <= -10 && b.Max.Z >= 10 || name.Contains("Narrow") || name.Contains("HoleLong") || name.Contains("Cap"), name);
             var regions = new List<Region2D>();
             go.GetComponentsInChildren(regions);
             Assert.True(regions.Count > 0, name + " has no walkable outline");
@@ -142,13 +143,13 @@ public class TrackTemplateTests
         new object[] { "Walls/stoneStraightVert", "0,-29 0,0 0,29 9.5,0 -9.5,0", "20,0 -20,0 14,0" },
         new object[] { "Walls/plankStraightHorz", "-29,0 0,0 29,0", "0,16 0,-16" },
         new object[] { "Walls/cliffStraightVert", "0,-29 0,29 9,0", "-16,0 16,0" },
-        new object[] { "Walls/stoneStraightHoleVert", "0,-29 0,-12 0,12 0,29", "0,0 5,-5 -5,5" },
+        new object[] { "Walls/stoneStraightHoleVert", "0,-29 0,-25 0,25 0,29", "0,0 5,-5 -5,5 0,-22 0,22" },
         new object[] { "Walls/plankStraightHoleHorz", "-29,0 29,0", "0,0" },
-        new object[] { "Walls/stoneStraightHoleLongAVert", "0,-29 0,10", "0,20 0,29" },
-        new object[] { "Walls/stoneStraightHoleLongBVert", "0,29 0,-10", "0,-20 0,-29" },
-        new object[] { "Walls/stoneStraightHoleLongAHorz", "-29,0 10,0", "20,0 29,0" },
-        new object[] { "Walls/cliffToStoneCapAVert", "0,-29 0,15", "0,20 0,29" },
-        new object[] { "Walls/cliffToStoneCapBHorz", "29,0 -15,0", "-20,0 -29,0" },
+        new object[] { "Walls/stoneStraightHoleLongAVert", "0,-29 0,1", "0,5 0,20 0,29" },
+        new object[] { "Walls/stoneStraightHoleLongBVert", "0,29 0,-1", "0,-5 0,-20 0,-29" },
+        new object[] { "Walls/stoneStraightHoleLongAHorz", "-29,0 1,0", "5,0 20,0 29,0" },
+        new object[] { "Walls/cliffToStoneCapAVert", "0,-29 0,3", "0,7 0,20 0,29" },
+        new object[] { "Walls/cliffToStoneCapBHorz", "29,0 -3,0", "-7,0 -20,0 -29,0" },
         new object[] { "Walls/stoneToPlankCapAVert", "0,-29 0,29", "20,0" },
         new object[] { "Walls/stoneStraightNarrowSmallRightVert", "0,-29 0,29 7.5,0 7.5,-29 7.5,29", "0,0 -7,0 -7,10" },
         new object[] { "Walls/stoneStraightNarrowSmallLeftVert", "0,-29 -7.5,0", "0,0 7,0" },

@@ -8,8 +8,9 @@ namespace Quelvo.Tests.Run;
 /// <summary>
 /// A whole run from the menu with the real track of seed 3, played by keys alone: its first
 /// junction is a T 780 units North of the start, and each way a trunk lies across the path on
-/// the fifth piece beyond it. Pressing a turn key a moment before the junction takes that way;
-/// nothing else is pressed, so the runner runs into the trunk.
+/// the fifth piece beyond it, and a hole lies on the way to it. Up jumps the hole; pressing a
+/// turn key a moment before the junction takes that way; nothing else is pressed, so the runner
+/// runs into the trunk.
 /// </summary>
 public class EndToEndTests : RunFixture
 {
@@ -20,11 +21,15 @@ public class EndToEndTests : RunFixture
     [InlineData(KeyCode.LeftArrow, PathDirection.kPathDirectionWest, -1)]
     public void TheRunnerTakesTheForkItWasToldAndDiesOnTheTrunkBeyond(KeyCode turn, PathDirection way, int side)
     {
-        // Key sequence: Enter in the menu starts the run (with its intro); the turn key at 4.7 s.
+        // Key sequence: Enter in the menu starts the run (with its intro); Up before the hole;
+        // the turn key at 4.7 s.
         Frames(2);
         Press(KeyCode.Enter);
         Assert.True(Gc.IsGameStarted && Gc.IsIntroScene);
-        RunUntil(() => Gc.TimeSinceGameStart >= 4.7f, 6f);
+        RunUntil(() => Runner.Transform.Position.Z >= 555f || Runner.IsDead, 6f);
+        Press(KeyCode.UpArrow); // over the hole at z = 600
+        RunUntil(() => Gc.TimeSinceGameStart >= 4.7f || Runner.IsDead, 6f);
+        Assert.False(Runner.IsDead);
         Assert.Equal(PathDirection.kPathDirectionNorth, Runner.TravelingDirection());
         var fork = Gc.PathRoot!.GetPathElementIfPointOverTurn(Runner.Transform.Position, 60f, Gc.PathRootOrigin, true, 3);
         Assert.NotNull(fork);

@@ -30,6 +30,16 @@ public class HazardTests : RunFixture
         return pieces;
     }
 
+    /// <summary>Runs the first 3.2 s of the run on a plain straight track (the seeded one has an early hole).</summary>
+    private void PlainStart()
+    {
+        var plain = new PathType[20];
+        Array.Fill(plain, PathType.kPathStraightVert);
+        LayNorth(plain);
+        Seconds(3.2f);
+        Assert.False(Runner.IsDead);
+    }
+
     /// <summary>The first point of the runner's line (x = 0, northwards) inside an obstacle of the piece.</summary>
     private static (float z, Obstacle obstacle) FirstObstacleEdge(PathElement piece)
     {
@@ -74,7 +84,7 @@ public class HazardTests : RunFixture
     public void ObstacleOutcomes(Hazard hazard, Act act, float lead, DeathTypes? death, bool trips)
     {
         StartRun();
-        Seconds(3.2f); // a trip in the first seconds of a run is fatal
+        PlainStart(); // a trip in the first seconds of a run is fatal
         var pieces = LayWithHazard(hazard, 4);
         var (edge, _) = FirstObstacleEdge(pieces[4]);
         RunAt(pieces[4], edge, act, lead);
@@ -99,7 +109,7 @@ public class HazardTests : RunFixture
     public void ASecondTripWithinTenSecondsIsCaughtByThePack()
     {
         StartRun();
-        Seconds(3.2f);
+        PlainStart();
         var types = new PathType[30];
         Array.Fill(types, PathType.kPathStraightVert);
         var pieces = LayNorth(types);
