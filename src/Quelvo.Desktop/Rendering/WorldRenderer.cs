@@ -29,7 +29,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Matrix4x4 LocalToWorld;
         public float Depth;
         public bool Mirrored;
-        public bool Batched;
+        // Index of the run of copies this item is drawn with, or -1 when drawn alone.
+        public int Run;
     }
 
     // Cached delegates: sorting with an IComparer would make a new one every frame.
@@ -107,6 +108,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private DrawItem[] _transparent = new DrawItem[256];
     private int[] _order = new int[1024];
     private Matrix4x4[] _instances = new Matrix4x4[256];
+    private int[] _runStart = new int[64], _runLength = new int[64];
+    private bool[] _runDrawn = new bool[64];
     private int _opaqueCount, _transparentCount;
     private int _drawCalls;
 
@@ -168,10 +171,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
-        int runs = FindBatches();
+        FindBatches();
         for (int i = 0; i < _opaqueCount; i++)
-            if (!_opaque[i].Batched) DrawOne(ref _opaque[i]);
-        if (runs > 0) DrawBatches();
+        {
+            int run = _opaque[i].Run;
+            if (run < 0) DrawOne(ref _opaque[i]);
+            // A run is drawn where its nearest copy comes in the near-to-far order.
+            else if (!_runDrawn[run]) { _runDrawn[run] = true; DrawInstanced(_runStart[run], _runLength[run]); }
+        }
 
         // The sky fills what is left, behind everything drawn so far.
         Rlgl.DisableDepthMask();
@@ -261,10 +268,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return ReferenceEquals(x.Mesh, y.Mesh) && ReferenceEquals(x.Renderer.SharedMaterial, y.Renderer.SharedMaterial) && x.Mirrored == y.Mirrored;
     }
 
-    /// <summary>Marks the opaque items drawn together (runs of one mesh and material); returns how many runs.</summary>
-    private int FindBatches()
+    /// <summary>Groups the opaque items drawn together (runs of one mesh and material) and numbers the runs.</summary>
+    private void FindBatches()
     {
-        if (_opaqueCount < MinInstances) return 0;
+        for (int i = 0; i < _opaqueCount; i++) _opaque[i].Run = -1;
+        if (_opaqueCount < MinInstances) return;
         if (_order.Length < _opaqueCount) Array.Resize(ref _order, _opaque.Length);
         for (int i = 0; i < _opaqueCount; i++) _order[i] = i;
         _order.AsSpan(0, _opaqueCount).Sort(_byMeshAndMaterial);
@@ -275,21 +283,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
             while (e < _opaqueCount && SameBatch(_order[s], _order[e])) e++;
             if (e - s >= MinInstances)
             {
-                for (int k = s; k < e; k++) _opaque[_order[k]].Batched = true;
+                if (runs == _runStart.Length)
+                {
+                    Array.Resize(ref _runStart, runs * 2);
+                    Array.Resize(ref _runLength, runs * 2);
+                    Array.Resize(ref _runDrawn, runs * 2);
+                }
+                _runStart[runs] = s;
+                _runLength[runs] = e - s;
+                _runDrawn[runs] = false;
+                for (int k = s; k < e; k++) _opaque[_order[k]].Run = runs;
                 runs++;
             }
-            s = e;
-        }
-        return runs;
-    }
-
-    private void DrawBatches()
-    {
-        for (int s = 0; s < _opaqueCount;)
-        {
-            int e = s + 1;
-            while (e < _opaqueCount && SameBatch(_order[s], _order[e])) e++;
-            if (_opaque[_order[s]].Batched) DrawInstanced(s, e - s);
             s = e;
         }
     }
