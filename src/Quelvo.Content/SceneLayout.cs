@@ -123,6 +123,11 @@ public sealed class SceneLayout
         cam.FieldOfView = 60f;
         cam.FarClip = 900f;
         Engine.Camera.Main = cam;
+        // The world's light, haze and sky, and the mountain and forest rings on the horizon (the
+        // run has its own water below the track, so no valley floor).
+        WorldLook.Apply();
+        cam.Background = WorldLook.Horizon;
+        Backdrop.Build(Root.Transform, valleyFloor: false);
         Camera = cameraGo.AddComponent<GameCamera>();
         Camera.MainCameraFocusPoint = FocusPoint;
         Camera.Player = Runner;
