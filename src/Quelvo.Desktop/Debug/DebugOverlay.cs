@@ -32,7 +32,7 @@ public static class DebugOverlay
 
     private static void Draw()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _visible = !_visible;
+        if (Quelvo.Engine.Input.GetKeyDown(KeyCode.F3)) _visible = !_visible; // from the key queue: a quick tap counts
         float ft = RenderStats.FrameTime;
         _frames++;
         _sum += ft;
