@@ -16,21 +16,25 @@ namespace Quelvo.Bench;
 /// Options: FRAMES (measured, default 30000), --seed S (default 8), --warmup N (default 3000),
 /// --powers (the player owns level 3 of every power-up and of the coin value, so magnets, boosts,
 /// invincibility, coin bonuses and double and triple coins are on the track), --types (samples
-/// what is allocated, by type, through the runtime's allocation events).
+/// what is allocated, by type, through the runtime's allocation events), --pools (lists, per pool
+/// and template, the copies the run needed at most: the figures behind the start-up warm-up).
+/// The frames from the runner's death on (the run's end: the records are saved, the end panels
+/// shown) are counted apart from steady running.
 /// </summary>
 public sealed class RunFrameBench : IQuickBench
 {
     public string Name => "runframe";
-    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types)";
+    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types --pools)";
 
     public int Run(string[] args)
     {
         int frames = 30000, seed = 8, warmup = 3000;
-        bool types = false, powers = false;
+        bool types = false, powers = false, listPools = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--types") types = true;
             else if (args[i] == "--powers") powers = true;
+            else if (args[i] == "--pools") listPools = true;
             else if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--warmup" && i + 1 < args.Length) warmup = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
@@ -67,6 +71,8 @@ public sealed class RunFrameBench : IQuickBench
             var ticks = new long[frames];
             var bytes = new long[frames];
             var grew = new bool[frames];
+            var ending = new bool[frames];
+            var game = GameController.SharedInstance;
             int n = 0;
             var pools = new List<SpawnPool>(Pools.Each); // every pool exists after the warm-up
             long created = PoolCopies(pools);
@@ -82,21 +88,25 @@ public sealed class RunFrameBench : IQuickBench
                 long now = PoolCopies(pools);
                 grew[n] = now != created;
                 created = now;
+                ending[n] = game is not null && (game.IsGameOver || game.GamePlayer is { IsDead: true });
             }
             int gcs = GC.CollectionCount(0) - gcBefore;
 
             Array.Resize(ref ticks, n);
             Array.Resize(ref bytes, n);
-            long total = 0, worst = 0, growthBytes = 0;
-            int allocating = 0, growing = 0;
+            long total = 0, worst = 0, growthBytes = 0, endBytes = 0;
+            int allocating = 0, growing = 0, endFrames = 0, steadyAllocating = 0;
             for (int i = 0; i < n; i++)
             {
                 long b = bytes[i];
                 total += b;
                 if (b > 0) allocating++;
                 if (b > worst) worst = b;
-                if (grew[i]) { growing++; growthBytes += b; }
+                if (ending[i]) { endFrames++; endBytes += b; }
+                else if (grew[i]) { growing++; growthBytes += b; }
+                else if (b > 0) steadyAllocating++;
             }
+            long steadyBytes = total - growthBytes - endBytes;
             Array.Sort(ticks);
             double toUs = 1e6 / Stopwatch.Frequency;
             Console.WriteLine($"runframe: seed {seed}{(powers ? " with power-ups" : "")}, {n} frames of {GameOptions.DefaultHeadlessStep * 1000:0.###} ms after {warmup} warm-up frames"
@@ -106,9 +116,17 @@ public sealed class RunFrameBench : IQuickBench
             Console.WriteLine($"  allocated        {total / (double)n:0.0} bytes per frame on average, {worst} in the worst frame, {total} in all");
             Console.WriteLine($"  allocating       {allocating} of {n} frames ({100.0 * allocating / n:0.00} %), gen-0 GCs {gcs}");
             Console.WriteLine($"  of which         {growing} frames built a new pooled copy (a template's copies in use reached a new high): {growthBytes} bytes;"
-                + $" {allocating - growing} other frames: {total - growthBytes} bytes");
-            Console.WriteLine(total == 0 ? "  steady running allocates nothing" : "  STEADY RUNNING ALLOCATES");
+                + $" {steadyAllocating} other frames: {steadyBytes} bytes");
+            Console.WriteLine($"  the run's end    {endFrames} frames from the runner's death on: {endBytes} bytes");
+            Console.WriteLine(growthBytes + steadyBytes == 0 ? "  steady running allocates nothing" : "  STEADY RUNNING ALLOCATES");
             sampler?.Report();
+            if (listPools)
+            {
+                Console.WriteLine("  copies per template (the most in use at once, warm-up included):");
+                foreach (var pool in pools)
+                    foreach (var prefab in pool.Prefabs)
+                        Console.WriteLine($"    {pool.PeakInUse(prefab),5}  {pool.Name,-13} {prefab.Path}");
+            }
             Scene.Clear();
             return 0;
         }

@@ -12,7 +12,7 @@ public interface IPoolable
 /// <summary>A named pool of template copies. Taking a copy reuses a returned one when it can.</summary>
 public sealed class SpawnPool
 {
-    private readonly Dictionary<Prefab, Stack<GameObject>> _free = new();
+    private readonly Dictionary<Prefab, Books> _free = new();
     private readonly Dictionary<GameObject, Prefab> _spawned = new();
     private readonly List<IPoolable> _scratch = new(8);
     private readonly GameObject _holder;
@@ -31,25 +31,49 @@ public sealed class SpawnPool
 
     public bool IsSpawned(GameObject go) => _spawned.ContainsKey(go);
 
-    /// <summary>Builds copies ahead of need so the run never builds one mid-frame.</summary>
-    public void Preload(Prefab prefab, int count)
+    /// <summary>The templates this pool has held copies of.</summary>
+    public IEnumerable<Prefab> Prefabs => _free.Keys;
+
+    /// <summary>The most copies of a template that were out of this pool at once.</summary>
+    public int PeakInUse(Prefab prefab) => _free.TryGetValue(prefab, out var books) ? books.Peak : 0;
+
+    // A template's free copies, with the count of its copies out and the most that were out at once.
+    private sealed class Books : Stack<GameObject>
     {
-        if (!_free.TryGetValue(prefab, out var stack)) _free[prefab] = stack = new Stack<GameObject>();
+        public int InUse, Peak;
+        public Books(int capacity = 0) : base(capacity) { }
+    }
+
+    /// <summary>
+    /// Builds copies ahead of need so the run never builds one mid-frame, and sizes the pool's
+    /// books for them, so that taking and returning them later allocates nothing either.
+    /// <paramref name="prepare"/>, when given, finishes each new copy (parts its users would
+    /// otherwise add when they first take it).
+    /// </summary>
+    public void Preload(Prefab prefab, int count, Action<GameObject, SpawnPool>? prepare = null)
+    {
+        if (!_free.TryGetValue(prefab, out var stack)) _free[prefab] = stack = new Books(count);
+        stack.EnsureCapacity(count);
         while (stack.Count < count)
         {
             var go = prefab.Instantiate();
             CreatedCount++;
             go.Transform.SetParent(_holder.Transform, false);
+            prepare?.Invoke(go, this);
             stack.Push(go);
         }
+        // Every copy may be out at once, or all back in the pool at once.
+        _spawned.EnsureCapacity(CreatedCount);
+        _holder.Transform.ReserveChildren(CreatedCount);
     }
 
     public GameObject Spawn(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        if (!_free.TryGetValue(prefab, out var stack)) _free[prefab] = stack = new Stack<GameObject>();
+        if (!_free.TryGetValue(prefab, out var stack)) _free[prefab] = stack = new Books();
         GameObject go;
         if (stack.Count > 0) go = stack.Pop();
         else { go = prefab.Instantiate(); CreatedCount++; }
+        if (++stack.InUse > stack.Peak) stack.Peak = stack.InUse;
         _spawned[go] = prefab;
         go.Transform.SetParent(parent, false);
         go.Transform.Position = position;
@@ -70,7 +94,9 @@ public sealed class SpawnPool
         go.Transform.LocalPosition = Vector3.Zero;
         go.Transform.LocalRotation = Quaternion.Identity;
         go.Transform.LocalScale = Vector3.One;
-        _free[prefab].Push(go);
+        var books = _free[prefab];
+        books.InUse--;
+        books.Push(go);
         return true;
     }
 

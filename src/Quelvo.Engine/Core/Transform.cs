@@ -23,6 +23,9 @@ public sealed class Transform
 
     internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
+
+    /// <summary>Makes room for that many children, so attaching them later never grows the list.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     public Transform GetChild(int index) => _children[index];
     public string Name => GameObject.Name;
 

@@ -142,11 +142,89 @@ public partial class PathElement
                 Resources.Load(GetTemplatePath(name));
             }
         }
+        PreloadPools();
         Log.Line("WARMING DONE: " + count);
+    }
+
+    // Copies built at start-up, per template: a little over the most that a long run holds at
+    // once (measured over long piloted runs on several seeds, with and without power-ups), so a
+    // run in steady play takes every piece, terrain copy, net and coin from its pool.
+    private const int PieceCopies = 60;
+    // A piece holds its terrain copy, a coin run or a pickup and a net (7 seen): room for them up front.
+    private const int PieceChildRoom = 12;
+    private const int NetCopies = 16;
+    private const int PlainStraightCopies = 28;   // up to 23 seen
+    private const int LongNarrowCopies = 12;      // up to 9 seen
+    private const int OtherTerrainCopies = 8;     // up to 6 seen
+    private const int CoinCopies = 200;           // up to 170 seen
+    private const int ValuedCoinCopies = 100;     // double and triple coins: up to 72 seen
+    private const int PowerUpCopies = 3;          // 1 seen
+
+    private static readonly string[] PlainStraightNames =
+    {
+        "Walls/plankStraightVert", "Walls/plankStraightHorz", StoneStraightVert, StoneStraightHorz,
+        "Walls/cliffStraightVert", "Walls/cliffStraightHorz",
+    };
+
+    private static readonly string[] LongNarrowNames =
+    {
+        "Walls/stoneStraightNarrowLongLeftVert", "Walls/stoneStraightNarrowLongRightVert",
+        "Walls/stoneStraightNarrowLongUpHorz", "Walls/stoneStraightNarrowLongDownHorz",
+    };
+
+    /// <summary>Builds the pooled copies a run needs ahead of it (no random draws: the track is unchanged).</summary>
+    public static void PreloadPools()
+    {
+        sPathElementTemplate ??= Resources.Load(PathElementTemplatePath);
+        if (sPathElementTemplate is not null) Pools.Get(PathElementPoolName).Preload(sPathElementTemplate, PieceCopies, PreparePiece);
+
+        var terrain = Pools.Get(TerrainPoolName);
+        var net = GameController.SharedInstance?.SafteyNetPrefab ?? (SafteyNetTemplate ??= Resources.Load(SafteyNetTemplatePath));
+        if (net is not null) terrain.Preload(net, NetCopies, PrepareNet);
+        foreach (var name in AllTerrainTemplateNames) PreloadTerrain(terrain, name);
+        foreach (var name in TreeTemplateNames) PreloadTerrain(terrain, name);
+
+        var items = Pools.Get(BonusItem.PoolName);
+        for (var t = BonusItem.BonusItemType.kBonusItemCoin; t <= BonusItem.BonusItemType.kBonusItemBoost; t++)
+        {
+            var template = BonusItem.LoadTemplate(BonusItem.GetTemplatePath(t));
+            if (template is null) continue;
+            int copies = t == BonusItem.BonusItemType.kBonusItemCoin ? CoinCopies
+                : BonusItem.IsTypeACoin(t) ? ValuedCoinCopies : PowerUpCopies;
+            items.Preload(template, copies);
+        }
+    }
+
+    private static void PreloadTerrain(SpawnPool pool, string name)
+    {
+        var template = LoadTemplate(GetTemplatePath(name));
+        if (template is null) return;
+        int copies = Array.IndexOf(PlainStraightNames, name) >= 0 ? PlainStraightCopies
+            : Array.IndexOf(LongNarrowNames, name) >= 0 ? LongNarrowCopies
+            : OtherTerrainCopies;
+        pool.Preload(template, copies, PrepareTerrainCopy);
+    }
+
+    // A net's sprite takes its own material when it is first tinted (see UpdateSafetyNetSprite):
+    // made here, before the run, instead. The sprite is hidden until nets are switched on.
+    private static void PrepareNet(GameObject go, SpawnPool pool)
+    {
+        PrepareTerrainCopy(go, pool);
+        _ = go.GetComponentInChildren<MeshRenderer>(true)?.Material;
+    }
+
+    private static void PreparePiece(GameObject go, SpawnPool pool) => go.Transform.ReserveChildren(PieceChildRoom);
+
+    // The part a terrain copy gets when it is first taken (see SetDataModelReference), given up front.
+    private static void PrepareTerrainCopy(GameObject go, SpawnPool pool)
+    {
+        var part = go.GetComponent<DynamicElement>() ?? go.AddComponent<DynamicElement>();
+        part.Pool = pool;
     }
 
     public void OnSpawned()
     {
+        Transform.ReserveChildren(PieceChildRoom);
         LastRenderState = RenderState.NotSet;
         IsInView = false;
         Type = PathType.kPathNone;

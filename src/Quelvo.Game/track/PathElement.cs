@@ -141,7 +141,8 @@ public partial class PathElement : DynamicElement, IPoolable
     public RenderState LastRenderState;
     /// <summary>The tinted sprite inside the safety net.</summary>
     public MeshRenderer? MySafteyNetSprite;
-    public List<MeshRenderer> MyRenderers = new(8);
+    // Room for the most a piece carries (terrain parts, five coins, a net: 11 seen), so refreshing never grows it.
+    public List<MeshRenderer> MyRenderers = new(24);
     public bool IsInView;
 
     // ---- statics that are not generation settings ----

@@ -27,6 +27,30 @@ public class PoolAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void PreloadBuildsOnlyMissingCopiesWhichSpawnThenTakes()
+    {
+        int built = 0, prepared = 0;
+        var prefab = new Prefab("Prefabs/Test/Thing", () => { built++; return new GameObject(); });
+        var pool = Pools.Get("Terrain");
+        pool.Preload(prefab, 3, (go, p) => { prepared++; Assert.Same(pool, p); Assert.False(go.ActiveInHierarchy); });
+        pool.Preload(prefab, 2); // already there: nothing built
+        Assert.Equal((3, 3, 3), (built, prepared, pool.CreatedCount));
+
+        var a = pool.Spawn(prefab);
+        var b = pool.Spawn(prefab);
+        pool.Spawn(prefab);
+        Assert.Equal(3, built);
+        Assert.Equal(3, pool.PeakInUse(prefab));
+        pool.Despawn(a);
+        pool.Despawn(b);
+        pool.Spawn(prefab);
+        Assert.Equal(3, pool.PeakInUse(prefab)); // two out now, three at most
+        pool.Spawn(prefab);
+        pool.Spawn(prefab);
+        Assert.Equal((4, 4), (built, pool.PeakInUse(prefab)));
+    }
+
+    [Fact]
     public void PoolsReuseCopiesAndNotify()
     {
         int built = 0;

@@ -347,4 +347,25 @@ public class ModelPieceTests
         WarmResources();
         Assert.Equal(new[] { "WARMING START", "WARMING DONE: 73" }, log.Lines);
     }
+
+    [Fact]
+    public void WarmingFillsThePoolsTheTrackTakesFrom()
+    {
+        using var kit = new ModelKit();
+        WarmResources();
+        var pools = new[] { Quelvo.Engine.Pools.Get(PathElementPoolName), Quelvo.Engine.Pools.Get(TerrainPoolName), Quelvo.Engine.Pools.Get(BonusItem.PoolName) };
+        var built = Array.ConvertAll(pools, p => p.CreatedCount);
+        Assert.All(built, n => Assert.True(n > 0));
+
+        sAllowTurns = true;
+        sAllowPathHoles = true;
+        sAllowCoins = true;
+        sAllowTreeJump = true;
+        var root = InstantiatePathElement(PathType.kPathStraightVert, PathLevel.kPathLevelStone)!;
+        root.AddRandomPath(12, PathDirection.kPathDirectionSouth);
+
+        Assert.Equal(built, Array.ConvertAll(pools, p => p.CreatedCount));
+        var terrain = root.Transform.GetChild(0).GameObject.GetComponent<DynamicElement>();
+        Assert.Same(pools[1], terrain?.Pool);
+    }
 }

@@ -75,6 +75,15 @@ public class BonusItem : MovingObject, IPoolable
 
     public bool IsACoin() => IsTypeACoin(BonusType);
 
+    /// <summary>The template at a path, loaded once and kept (null when none is registered there).</summary>
+    public static Prefab? LoadTemplate(string path)
+    {
+        if (TemplateCache.TryGetValue(path, out var template)) return template;
+        template = Resources.Load(path);
+        if (template is not null) TemplateCache[path] = template;
+        return template;
+    }
+
     /// <summary>
     /// Takes a ready item of a type from the "BonusItems" pool: named, valued, speed-limited,
     /// switched on and visible. Null (with an error line) when the type's template cannot be loaded;
@@ -87,15 +96,11 @@ public class BonusItem : MovingObject, IPoolable
             Log.Error("Not setup for this type of bonus item yet: " + type.ToString());
         string path = GetTemplatePath(type);
 
-        if (!TemplateCache.TryGetValue(path, out var template))
+        var template = LoadTemplate(path);
+        if (template is null)
         {
-            template = Resources.Load(path);
-            if (template is null)
-            {
-                Log.Error("Could not load prefab: " + path);
-                return null;
-            }
-            TemplateCache[path] = template;
+            Log.Error("Could not load prefab: " + path);
+            return null;
         }
 
         var go = Pools.Get(PoolName).Spawn(template, Vector3.Zero, Quaternion.Identity);
