@@ -14,8 +14,6 @@ public static class GameSetup
         if (options.UiGallery) { UiGallery.Build(); return; }
         if (options.Showcase is not null && CharacterShowcase.Build(options.Showcase)) return;
         if (options.Demo) { DemoScene.Build(); return; }
-        // Every template built once now, so no piece is built for the first time mid-run (a hitch).
-        TrackContent.Warm();
         Layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = options.Autoplay });
         if (Layout.Pilot is not null) Layout.Pilot.RunFinished += _ => GameHost.Quit();
         if (options.Dev && !options.Autoplay) Layout.UseDevelopmentKeys();
