@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quelvo.Engine;
 
@@ -134,7 +133,6 @@ public class BonusItem : MovingObject, IPoolable
         return item;
     }
 
-    // "Coin 12": built in one allocation, as items are taken while the track grows mid-run.
     /// <summary>Forgets the loaded templates, for a fresh set of registered resources.</summary>
     public static void ClearTemplateCache() => TemplateCache.Clear();
 
