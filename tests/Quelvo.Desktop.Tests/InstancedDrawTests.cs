@@ -11,14 +11,9 @@ namespace Quelvo.Desktop.Tests;
 /// </summary>
 public class InstancedDrawTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void Coins_drawn_together_each_appear_in_their_own_place()
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            output.WriteLine("No display: window test skipped (run under xvfb-run to include it).");
-            return;
-        }
         string dir = ProgramRun.TempDir();
         string shot = Path.Combine(dir, "pickups.png");
         try

@@ -8,19 +8,14 @@ using Xunit.Abstractions;
 
 namespace Quelvo.Desktop.Tests;
 
-/// <summary>The UI drawn in a real window and clicked with the mouse (needs a display; passes with a note without one).</summary>
+/// <summary>The UI drawn in a real window and clicked with the mouse (needs a display; reported as skipped without one).</summary>
 public class UiWindowTests(ITestOutputHelper output)
 {
     private const int W = 1280, H = 720;
 
-    [Fact]
+    [WindowFact]
     public void APanelSlidesInAnAlertOpensOverItAndItsButtonClosesIt()
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            output.WriteLine("No display: window test skipped (run under xvfb-run to include it).");
-            return;
-        }
         string dir = Environment.GetEnvironmentVariable("QUELVO_UI_SHOTS") is { Length: > 0 } d ? d : ProgramRun.TempDir();
         Directory.CreateDirectory(dir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

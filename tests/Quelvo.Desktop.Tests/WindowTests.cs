@@ -5,17 +5,12 @@ using Xunit.Abstractions;
 
 namespace Quelvo.Desktop.Tests;
 
-/// <summary>Real frames in a real window: they need a display (CI gives them Xvfb) and pass with a note without one.</summary>
+/// <summary>Real frames in a real window: they need a display (CI gives them Xvfb) and are reported as skipped without one.</summary>
 public class WindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void DemoSceneIsDrawnWithTheEastMarkerRightOfCentre()
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            output.WriteLine("No display: window test skipped (run under xvfb-run to include it).");
-            return;
-        }
         string dir = ProgramRun.TempDir();
         string shot = Path.Combine(dir, "demo.png");
         try

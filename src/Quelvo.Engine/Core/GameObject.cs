@@ -6,6 +6,7 @@ public sealed class GameObject : Object
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private bool _notifyPending;
 
     public Transform Transform { get; }
     public string Tag { get; set; } = "";
@@ -32,15 +33,36 @@ public sealed class GameObject : Object
         RefreshHierarchy();
     }
 
+    /// <summary>
+    /// Brings this tree's active state up to date: first every object of the tree is marked, then
+    /// the components are told, top down. A creation step that looks for its active children
+    /// (a component activated with its tree) so finds them already active.
+    /// </summary>
     internal void RefreshHierarchy()
+    {
+        if (MarkHierarchy()) NotifyHierarchy();
+    }
+
+    private bool MarkHierarchy()
     {
         var parent = Transform.Parent;
         bool now = _activeSelf && (parent is null || parent.GameObject._activeInHierarchy);
-        if (now == _activeInHierarchy) return;
+        if (now == _activeInHierarchy) return false;
         _activeInHierarchy = now;
-        for (int i = 0; i < _components.Count; i++) _components[i].OnHierarchyActiveChanged(now);
+        _notifyPending = true;
         var children = Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshHierarchy();
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.MarkHierarchy();
+        return true;
+    }
+
+    private void NotifyHierarchy()
+    {
+        if (!_notifyPending) return;
+        _notifyPending = false;
+        // A component told here may switch objects of this tree itself; each is told its state as it stands.
+        for (int i = 0; i < _components.Count; i++) _components[i].OnHierarchyActiveChanged(_activeInHierarchy);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.NotifyHierarchy();
     }
 
     public T AddComponent<T>() where T : Component, new()

@@ -6,7 +6,11 @@ namespace Quelvo.Engine;
 /// </summary>
 public static class Rand
 {
-    private static ulong _state = 0x9E3779B97F4A7C15UL;
+    private const ulong InitialState = 0x9E3779B97F4A7C15UL;
+    private static ulong _state = InitialState;
+
+    /// <summary>Back to the state the program starts with.</summary>
+    internal static void Reset() => _state = InitialState;
 
     public static void Seed(int seed)
     {

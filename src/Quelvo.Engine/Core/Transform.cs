@@ -16,9 +16,6 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
 
-    /// <summary>Bumped on every change of this transform or any ancestor; lets the renderer cache matrices.</summary>
-    public int Version { get; private set; }
-
     internal Transform(GameObject go) => GameObject = go;
 
     internal List<Transform> ChildList => _children;
@@ -29,9 +26,9 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public string Name => GameObject.Name;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     public Vector3 LocalEulerAngles
     {
@@ -111,7 +108,6 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        Touch();
         GameObject.RefreshHierarchy();
     }
 
@@ -162,12 +158,6 @@ public sealed class Transform
     {
         for (var p = this; p is not null; p = p.Parent) if (p == other) return true;
         return false;
-    }
-
-    private void Touch()
-    {
-        Version++;
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
     internal void DetachForDestroy()

@@ -11,7 +11,7 @@ public class AnimationPlayerTests
 
     public AnimationPlayerTests()
     {
-        Scene.Clear();
+        EngineState.Reset();
         var root = new GameObject("model");
         var sk = root.AddComponent<Skeleton>();
         _arm = sk.AddJoint("Arm", null, new Vector3(0, 1, 0));

@@ -12,12 +12,11 @@ public class CharacterModelTests : IDisposable
 
     public CharacterModelTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
+        EngineState.Reset(fixedSteps: true);
         CharacterLibrary.Register();
     }
 
-    public void Dispose() => Time.Smoothing = true;
+    public void Dispose() => EngineState.Reset();
 
     private static Bounds PosedBounds(GameObject model)
     {

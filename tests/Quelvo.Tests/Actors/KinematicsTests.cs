@@ -9,11 +9,10 @@ public class KinematicsTests : IDisposable
 {
     public KinematicsTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
+        EngineState.Reset(fixedSteps: true);
     }
 
-    public void Dispose() => Time.Smoothing = true;
+    public void Dispose() => EngineState.Reset();
 
     private static MovingObject Make() => new GameObject("mover").AddComponent<MovingObject>();
 

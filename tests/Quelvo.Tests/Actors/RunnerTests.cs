@@ -25,8 +25,7 @@ public class RunnerTests : IDisposable
 
     public RunnerTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
+        EngineState.Reset(fixedSteps: true);
         _audio = new GameObject("audio").AddComponent(new RecordingAudio());
         _p = new GameObject("runner").AddComponent<CharacterPlayer>();
         _p.Audio = _audio;
@@ -35,7 +34,7 @@ public class RunnerTests : IDisposable
         _p.StumbleKillTimer = 100; // past the first seconds of a run, where any stumble is fatal
     }
 
-    public void Dispose() => Time.Smoothing = true;
+    public void Dispose() => EngineState.Reset();
 
     private void Run(float seconds)
     {

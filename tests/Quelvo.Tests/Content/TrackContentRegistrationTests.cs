@@ -14,7 +14,7 @@ public class TrackContentRegistrationTests
     [Fact]
     public void Stand_ins_left_behind_are_replaced_and_the_rest_kept()
     {
-        Scene.Clear();
+        EngineState.Reset();
         TrackContent.RegisterAll();
         var straight = Resources.Load(DynamicElement.GetTemplatePath(Straight))!;
         var coin = Resources.Load(BonusItem.GetTemplatePath(BonusItem.BonusItemType.kBonusItemCoin))!;
@@ -35,6 +35,6 @@ public class TrackContentRegistrationTests
 
         foreach (var path in TrackContent.RegisteredPaths)
             Assert.True(Resources.Load(path) is not null, "missing: " + path);
-        Scene.Clear();
+        EngineState.Reset();
     }
 }

@@ -71,7 +71,7 @@ public class TrackTemplateTests
     [Fact]
     public void Every_template_the_pieces_ask_for_exists_and_draws_one_mesh_per_material()
     {
-        Scene.Clear();
+        EngineState.Reset();
         TrackContent.RegisterAll();
         TrackContent.RegisterAll(); // idempotent
         foreach (var name in AllPieceNames())
@@ -103,7 +103,7 @@ public class TrackTemplateTests
     [Fact]
     public void Copies_share_the_masters_meshes()
     {
-        Scene.Clear();
+        EngineState.Reset();
         TrackContent.RegisterAll();
         var a = Make("Walls/stoneTurnA").GetComponentInChildren<MeshRenderer>()!;
         var b = Make("Walls/stoneTurnA").GetComponentInChildren<MeshRenderer>()!;
@@ -115,7 +115,7 @@ public class TrackTemplateTests
     [Fact]
     public void Coins_and_power_ups_carry_their_type_and_differ_in_look()
     {
-        Scene.Clear();
+        EngineState.Reset();
         TrackContent.RegisterAll();
         var seen = new HashSet<Material>();
         float lastSize = 0;
@@ -182,7 +182,7 @@ public class TrackTemplateTests
     [MemberData(nameof(Cases))]
     public void Regions_and_ground_agree(string name, string walkable, string gaps)
     {
-        Scene.Clear();
+        EngineState.Reset();
         TrackContent.RegisterAll();
         var go = Make(name);
         float h = LevelOf(name);
@@ -201,7 +201,7 @@ public class TrackTemplateTests
     [Fact]
     public void Every_region_point_has_ground_under_it_and_holes_show_a_gap()
     {
-        Scene.Clear();
+        EngineState.Reset();
         TrackContent.RegisterAll();
         foreach (var name in AllPieceNames())
         {
@@ -224,7 +224,7 @@ public class TrackTemplateTests
     [Fact]
     public void Hazard_pieces_carry_their_obstacle_with_a_band_across_the_path()
     {
-        Scene.Clear();
+        EngineState.Reset();
         TrackContent.RegisterAll();
         var cases = new (string Name, bool Jump, bool Slide, bool Kill)[]
         {

@@ -11,14 +11,12 @@ public class CameraAndAttractRunnerTests : IDisposable
 
     public CameraAndAttractRunnerTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
+        EngineState.Reset(fixedSteps: true);
     }
 
     public void Dispose()
     {
-        Scene.Clear();
-        Time.Smoothing = true;
+        EngineState.Reset();
     }
 
     private sealed class StandIn : CommonPlayer { }

@@ -16,12 +16,8 @@ public sealed class ControlsFixture : IDisposable
 
     public ControlsFixture(bool startRun = true)
     {
-        Scene.Clear();
         Directory.CreateDirectory(_dir);
-        Storage.UseDirectory(_dir);
-        Settings.ResetInMemory(Path.Combine(_dir, "settings.txt"));
-        Rand.Seed(7);
-        Time.Smoothing = false;
+        EngineState.Reset(_dir, seed: 7, fixedSteps: true);
         Layout = SceneLayout.Build(new SceneLayout.Options { StartRun = startRun });
         if (startRun) Controller.DisableIntroScene();
         Step(1);
@@ -36,10 +32,7 @@ public sealed class ControlsFixture : IDisposable
 
     public void Dispose()
     {
-        Scene.Clear();
-        Input.Reset();
-        Time.Smoothing = true;
-        Settings.ResetInMemory();
+        EngineState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

@@ -10,7 +10,7 @@ public class FollowPostionTests
     [Fact]
     public void SitsAfterTheLabelsTextAndKeepsItsOwnHeight()
     {
-        Scene.Clear();
+        EngineState.Reset();
         var label = new GameObject("Score").AddComponent<UILabel>();
         label.Text = "120";
         label.Transform.LocalPosition = new Vector3(40, 10, 3);
@@ -31,6 +31,6 @@ public class FollowPostionTests
         label.Text = "120,000";
         Scene.Step(0.02f);
         Assert.True(icon.Transform.LocalPosition.X > shortText);
-        Scene.Clear();
+        EngineState.Reset();
     }
 }

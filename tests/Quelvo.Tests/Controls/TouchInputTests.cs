@@ -145,6 +145,19 @@ public class TouchInputTests : IDisposable
         Scene.Step(ControlsFixture.Dt);
         Assert.True(_f.Runner.IsJumping);
     }
+
+    [Fact]
+    public void ASwipeAreaBuiltSwitchedOffHidesItsSpriteWhenSwitchedOn()
+    {
+        var area = new GameObject("Swipe Area");
+        area.SetActive(false);
+        area.AddComponent<UISwipeDetector>().InputManager = _f.Touch;
+        var sprite = new GameObject("Sprite", area.Transform).AddComponent<UISprite>();
+
+        area.SetActive(true);
+
+        Assert.False(sprite.Enabled);
+    }
 }
 
 public class DevelopmentKeysTests : IDisposable

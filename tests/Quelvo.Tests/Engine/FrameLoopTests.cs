@@ -6,7 +6,7 @@ namespace Quelvo.Tests.Engine;
 
 public class FrameLoopTests
 {
-    public FrameLoopTests() => Scene.Clear();
+    public FrameLoopTests() => EngineState.Reset();
 
     private sealed class Recorder : Behaviour
     {
@@ -119,5 +119,76 @@ public class FrameLoopTests
             Assert.True(f >= 0 && f < 1);
         }
         Assert.Equal(5, Rand.Range(5, 5));
+    }
+
+    /// <summary>Counts, in its creation step, the active markers below it; records the order of creation steps.</summary>
+    private sealed class ChildCounter : Behaviour
+    {
+        public readonly List<string> Awoken;
+        public int ActiveMarkersSeen = -1;
+        public ChildCounter(List<string> awoken) => Awoken = awoken;
+        public override void Awake()
+        {
+            Awoken.Add(Name);
+            var found = new List<Marker>();
+            GetComponentsInChildren(found);
+            ActiveMarkersSeen = found.Count;
+        }
+    }
+
+    private sealed class Marker : Behaviour
+    {
+        public bool Woke;
+        public override void Awake() => Woke = true;
+    }
+
+    [Fact]
+    public void ATreeActivatedAfterBuildingIsActiveThroughBeforeAnyCreationStepRuns()
+    {
+        // Built as the scene layout builds: switched off at the top, filled, then switched on.
+        var awoken = new List<string>();
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var top = root.AddComponent(new ChildCounter(awoken));
+        var mid = new GameObject("mid", root.Transform);
+        var midCounter = mid.AddComponent(new ChildCounter(awoken));
+        var leaf = new GameObject("leaf", mid.Transform).AddComponent<Marker>();
+        new GameObject("leaf2", mid.Transform).AddComponent<Marker>();
+        var off = new GameObject("off", root.Transform);
+        off.SetActive(false);
+        var offMarker = off.AddComponent<Marker>();
+        Assert.Empty(awoken);
+
+        root.SetActive(true);
+
+        Assert.Equal(new[] { "root", "mid" }, awoken);
+        Assert.Equal(2, top.ActiveMarkersSeen);
+        Assert.Equal(2, midCounter.ActiveMarkersSeen);
+        Assert.True(leaf.Woke);
+        Assert.False(offMarker.Woke);
+        Assert.False(off.ActiveInHierarchy);
+    }
+
+    private sealed class SwitchesChildOff : Behaviour
+    {
+        public override void Awake() => Transform.GetChild(0).GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void ACreationStepThatSwitchesItsChildOffLeavesItUnstarted()
+    {
+        var root = new GameObject("root");
+        root.SetActive(false);
+        root.AddComponent<SwitchesChildOff>();
+        var child = new GameObject("child", root.Transform);
+        var marker = child.AddComponent<Marker>();
+
+        root.SetActive(true);
+
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(marker.Woke);
+        Assert.False(marker.IsActiveAndEnabled);
+        child.SetActive(true);
+        Assert.True(marker.Woke);
     }
 }

@@ -9,16 +9,13 @@ public class HostTests : IDisposable
 
     public HostTests()
     {
-        Scene.Clear();
-        AudioMixer.Clear();
         Directory.CreateDirectory(_dir);
-        Settings.ResetInMemory(Path.Combine(_dir, "settings.txt"));
+        EngineState.Reset(_dir);
     }
 
     public void Dispose()
     {
-        Settings.ResetInMemory();
-        AudioMixer.Clear();
+        EngineState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

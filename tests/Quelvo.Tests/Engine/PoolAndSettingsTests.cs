@@ -9,13 +9,13 @@ public class PoolAndSettingsTests : IDisposable
 
     public PoolAndSettingsTests()
     {
-        Scene.Clear();
+        EngineState.Reset();
         Directory.CreateDirectory(_dir);
     }
 
     public void Dispose()
     {
-        Settings.ResetInMemory();
+        EngineState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

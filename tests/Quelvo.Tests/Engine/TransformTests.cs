@@ -6,7 +6,7 @@ namespace Quelvo.Tests.Engine;
 
 public class TransformTests
 {
-    public TransformTests() => Scene.Clear();
+    public TransformTests() => EngineState.Reset();
 
     private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");

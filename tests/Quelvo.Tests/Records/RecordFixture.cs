@@ -12,13 +12,9 @@ public abstract class RecordFixture : IDisposable
 
     protected RecordFixture()
     {
-        Scene.Clear();
         Dir = Path.Combine(Path.GetTempPath(), "quelvo-records-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        Storage.UseDirectory(Dir);
-        Settings.ResetInMemory(Path.Combine(Dir, "settings.txt"));
-        NativeDialogs.Handler = null;
-        NativeDialogs.ShownAlerts.Clear();
+        EngineState.Reset(Dir);
         ObjectivesText.Register();
         LogLines = Log.Capture();
     }
@@ -46,9 +42,8 @@ public abstract class RecordFixture : IDisposable
     {
         RecordManager.CrashAtStep = -1;
         RecordManager.TornWriteLength = -1;
-        Scene.Clear();
+        EngineState.Reset();
         LogLines.Dispose();
-        NativeDialogs.ShownAlerts.Clear();
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }

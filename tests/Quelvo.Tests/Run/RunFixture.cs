@@ -45,14 +45,9 @@ public abstract class RunFixture : IDisposable
 
     protected RunFixture(int seed)
     {
-        Scene.Clear();
         Dir = Path.Combine(Path.GetTempPath(), "quelvo-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        Storage.UseDirectory(Dir);
-        Settings.ResetInMemory(Path.Combine(Dir, "settings.txt"));
-        PathElement.ResetStatics();
-        Time.Smoothing = false;
-        Rand.Seed(seed);
+        EngineState.Reset(Dir, seed, fixedSteps: true);
         LogLines = Log.Capture();
         L = SceneLayout.Build();
         Sound = new GameObject("Counting Audio").AddComponent<CountingAudio>();
@@ -140,10 +135,8 @@ public abstract class RunFixture : IDisposable
 
     public void Dispose()
     {
-        Scene.Clear();
+        EngineState.Reset();
         LogLines.Dispose();
-        Time.Smoothing = true;
-        PathElement.ResetStatics();
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }

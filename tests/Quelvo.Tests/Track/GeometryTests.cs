@@ -104,7 +104,7 @@ public class GeometryTests
 
 public class GeometryRegionTests
 {
-    public GeometryRegionTests() => Scene.Clear();
+    public GeometryRegionTests() => EngineState.Reset();
 
     private static Region2D MakeRegion(GameObject go, params (float x, float y)[] pts)
     {

@@ -12,8 +12,7 @@ public sealed class ModelKit : IDisposable
 {
     public ModelKit(int seed = 1)
     {
-        Scene.Clear();
-        PathElement.ResetStatics();
+        EngineState.Reset();
         DynamicElement.ClearTemplateCache();
         BonusItem.ClearTemplateCache();
         PathElement.sCount = 0;
@@ -59,10 +58,9 @@ public sealed class ModelKit : IDisposable
     public void Dispose()
     {
         foreach (var name in _replaced) TemplateCloner.Register(DynamicElement.GetTemplatePath(name), TrackContent.TerrainBuilders[name]);
-        PathElement.ResetStatics();
         PathElement.SafteyNetTemplate = null;
         DynamicElement.ClearTemplateCache();
         BonusItem.ClearTemplateCache();
-        Scene.Clear();
+        EngineState.Reset();
     }
 }

@@ -13,7 +13,7 @@ public class PickupsTests : IDisposable
 
     public PickupsTests()
     {
-        Scene.Clear();
+        EngineState.Reset();
         BonusItem.ClearTemplateCache();
         BonusItem.sCount = 0;
         foreach (BonusItemType t in Enum.GetValues<BonusItemType>())
@@ -121,7 +121,7 @@ public class PickupsTests : IDisposable
 
 public class PickupsObstacleTests
 {
-    public PickupsObstacleTests() => Scene.Clear();
+    public PickupsObstacleTests() => EngineState.Reset();
 
     private static void AddSquare(GameObject go, float cx, float cz, float half)
     {

@@ -20,8 +20,7 @@ public class QueriesTemplateRegionTests : IDisposable
 
     public QueriesTemplateRegionTests()
     {
-        Scene.Clear();
-        ResetStatics();
+        EngineState.Reset();
         DynamicElement.ClearTemplateCache();
         TrackContent.RegisterAll();
         // Other tests put stand-ins at the terrain paths; make sure the real templates are there.
@@ -30,9 +29,8 @@ public class QueriesTemplateRegionTests : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         DynamicElement.ClearTemplateCache();
-        Scene.Clear();
+        EngineState.Reset();
     }
 
     private enum Family { Full, ShortHole, LongHoleA, LongHoleB, Narrow }

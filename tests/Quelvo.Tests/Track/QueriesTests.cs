@@ -108,12 +108,11 @@ public class QueriesTests : IDisposable
 
     public QueriesTests()
     {
-        Scene.Clear();
-        ResetStatics();
+        EngineState.Reset();
         _t = new QueriesTrack();
     }
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => EngineState.Reset();
 
     private int? Nearest(float x, float z, int maxTurns) =>
         Index(_t.Root.GetNearestPathElement(new Vector2(x, z), South, true, maxTurns));

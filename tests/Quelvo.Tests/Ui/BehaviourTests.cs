@@ -12,15 +12,13 @@ public class BehaviourTests : IDisposable
 
     public BehaviourTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
         Directory.CreateDirectory(_dir);
-        Settings.ResetInMemory(Path.Combine(_dir, "settings.txt"));
+        EngineState.Reset(_dir, fixedSteps: true);
     }
 
     public void Dispose()
     {
-        Settings.ResetInMemory();
+        EngineState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -10,8 +10,7 @@ public class PanelTests
 {
     public PanelTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
+        EngineState.Reset(fixedSteps: true);
         BasePanel.MainMenuPanel = null;
         AlertView.PostStatus = null;
     }
@@ -253,8 +252,7 @@ public class NativeDialogTests
 {
     public NativeDialogTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
+        EngineState.Reset(fixedSteps: true);
     }
 
     [Fact]

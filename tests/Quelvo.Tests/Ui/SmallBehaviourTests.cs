@@ -9,8 +9,7 @@ public class SmallBehaviourTests
 {
     public SmallBehaviourTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
+        EngineState.Reset(fixedSteps: true);
     }
 
     private sealed class Receiver : Behaviour

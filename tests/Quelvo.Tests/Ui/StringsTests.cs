@@ -7,7 +7,7 @@ namespace Quelvo.Tests.Ui;
 
 public class StringsTests
 {
-    public StringsTests() => Scene.Clear();
+    public StringsTests() => EngineState.Reset();
 
     [Theory]
     [InlineData("\"ExitGameTitle\" = \"Leave this run?\";", true, "ExitGameTitle", "Leave this run?")]

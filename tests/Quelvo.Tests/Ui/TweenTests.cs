@@ -8,8 +8,7 @@ public class TweenTests
 {
     public TweenTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
+        EngineState.Reset(fixedSteps: true);
     }
 
     [Theory]
@@ -74,7 +73,7 @@ public class TweenTests
 
 public class UiRootTests
 {
-    public UiRootTests() => Scene.Clear();
+    public UiRootTests() => EngineState.Reset();
 
     [Theory]
     [InlineData(1280, 720, 768, 1365.3)]

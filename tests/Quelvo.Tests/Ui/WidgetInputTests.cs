@@ -17,8 +17,7 @@ public class WidgetInputTests : IDisposable
 
     public WidgetInputTests()
     {
-        Scene.Clear();
-        Time.Smoothing = false;
+        EngineState.Reset(fixedSteps: true);
         Screen.Width = 1280;
         Screen.Height = 720;
         UIInput.Focused?.Unfocus();
@@ -31,7 +30,7 @@ public class WidgetInputTests : IDisposable
     {
         UIInput.Focused?.Unfocus();
         AudioManager.Instance = null;
-        Scene.Clear();
+        EngineState.Reset();
     }
 
     // ---- driving the snapshot -----------------------------------------------------------------

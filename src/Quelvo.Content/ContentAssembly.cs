@@ -1,1 +1,0 @@
-namespace Quelvo.Content; internal static class ContentAssembly { }

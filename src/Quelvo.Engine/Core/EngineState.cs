@@ -1,0 +1,46 @@
+namespace Quelvo.Engine;
+
+/// <summary>
+/// The engine keeps its scene, clock, random source, input, pools, settings and the rest in
+/// statics, as the game's single-instance components expect. <see cref="Reset"/> puts all of it
+/// back to a fresh start in one call, so a test never has to know the list.
+/// </summary>
+public static class EngineState
+{
+    private static readonly List<Action> Resets = new();
+
+    /// <summary>Adds a reset of state kept above the engine (the game's generator settings); run by every <see cref="Reset"/>.</summary>
+    public static void OnReset(Action reset)
+    {
+        lock (Resets)
+            if (!Resets.Contains(reset)) Resets.Add(reset);
+    }
+
+    /// <summary>
+    /// Empties the scene (with it the routines, pools, camera, renderers, input and frame-end
+    /// hooks), restores the default clock and the program's first random state, forgets the
+    /// settings in memory and the dialogs shown, stops every voice, and runs the resets added by
+    /// <see cref="OnReset"/>. With <paramref name="dataDirectory"/> the saves and the settings
+    /// file live there; <paramref name="seed"/> seeds the random source;
+    /// <paramref name="fixedSteps"/> turns the delta smoothing off, so each frame's delta is exact.
+    /// </summary>
+    public static void Reset(string? dataDirectory = null, int? seed = null, bool fixedSteps = false)
+    {
+        Scene.Clear();
+        Time.Clock = new FrameClock();
+        Time.Smoothing = !fixedSteps;
+        Rand.Reset();
+        if (seed is int s) Rand.Seed(s);
+        Input.Reset();
+        UIImmediate.Clear();
+        AudioMixer.Clear();
+        NativeDialogs.Handler = null;
+        NativeDialogs.ShownAlerts.Clear();
+        Screen.TakePendingCapture();
+        if (dataDirectory is not null) Storage.UseDirectory(dataDirectory);
+        Settings.ResetInMemory(dataDirectory is null ? null : Path.Combine(dataDirectory, "settings.txt"));
+        Action[] resets;
+        lock (Resets) resets = Resets.ToArray();
+        foreach (var r in resets) r();
+    }
+}

@@ -1,1 +1,0 @@
-namespace Quelvo.Game; internal static class GameAssembly { }
