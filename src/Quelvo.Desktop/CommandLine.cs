@@ -38,6 +38,7 @@ public static class CommandLine
         Flag("--tour", "fly the camera along a generated track to look at the content", o => o with { Tour = true }),
         Value("--view", "NAME", "show one fixed view of the content: " + string.Join(", ", Quelvo.Content.TourScene.ViewNames), "one of " + string.Join(", ", Quelvo.Content.TourScene.ViewNames),
             (o, v) => Array.IndexOf(Quelvo.Content.TourScene.ViewNames, v) >= 0 ? o with { View = v } : null),
+        Flag("--verbose", "print every log line to stderr, not only warnings and errors", o => o with { Verbose = true }),
         Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
     ];
 

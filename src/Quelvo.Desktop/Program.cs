@@ -33,6 +33,7 @@ public static class Program
             return 1;
         }
 
+        Log.Verbose = options.Verbose;
         if (options.DataDirectory is not null) Storage.UseDirectory(Path.GetFullPath(options.DataDirectory));
         GameHost.Start();
         int seed = options.Seed ?? Environment.TickCount;

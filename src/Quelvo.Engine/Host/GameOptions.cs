@@ -32,6 +32,9 @@ public sealed record GameOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Echo every log line to stderr, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The built-in pilot plays one run; the program exits when it ends.</summary>
     public bool Autoplay { get; init; }
 

@@ -44,23 +44,8 @@ public static class Storage
         return Path.Combine(root, "quelvo");
     }
 
-    /// <summary>
-    /// Writes a file so that a crash never leaves it torn: a temporary file in the same folder,
-    /// flushed to disk, then renamed over the target.
-    /// </summary>
-    public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(true);
-        }
-        File.Move(tmp, path, true);
-    }
+    /// <summary>Writes a file so that a crash never leaves it torn (see <see cref="SafeFile.WriteAllBytes"/>).</summary>
+    public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes) => SafeFile.WriteAllBytes(path, bytes);
 
-    public static void WriteAllTextAtomic(string path, string text) =>
-        WriteAllBytesAtomic(path, System.Text.Encoding.UTF8.GetBytes(text));
+    public static void WriteAllTextAtomic(string path, string text) => SafeFile.WriteAllText(path, text);
 }

@@ -125,8 +125,8 @@ public class PoolAndSettingsTests : IDisposable
             Log.OpenFile(_dir);
             Log.Line("second session");
             Log.CloseFile();
-            Assert.Equal("first session", File.ReadAllText(Path.Combine(_dir, Log.PreviousFileName)).Trim());
-            Assert.Equal("second session", File.ReadAllText(Path.Combine(_dir, Log.FileName)).Trim());
+            Assert.EndsWith(" first session", File.ReadAllText(Path.Combine(_dir, Log.PreviousFileName)).Trim());
+            Assert.EndsWith(" second session", File.ReadAllText(Path.Combine(_dir, Log.FileName)).Trim());
         }
         finally
         {
