@@ -107,12 +107,24 @@ public sealed class RunFrameBench : IQuickBench
                 else if (b > 0) steadyAllocating++;
             }
             long steadyBytes = total - growthBytes - endBytes;
-            Array.Sort(ticks);
+            // The run's end saves the records: steady running is timed without those frames, and
+            // their slowest is told apart.
+            var steady = new List<long>(n);
+            long worstEnd = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (ending[i]) worstEnd = Math.Max(worstEnd, ticks[i]);
+                else steady.Add(ticks[i]);
+            }
+            steady.Sort();
             double toUs = 1e6 / Stopwatch.Frequency;
             Console.WriteLine($"runframe: seed {seed}{(powers ? " with power-ups" : "")}, {n} frames of {GameOptions.DefaultHeadlessStep * 1000:0.###} ms after {warmup} warm-up frames"
                 + $" (run {d0:0} -> {pilot.Distance:0} m{(pilot.RunEnded ? ", ended: " + pilot.Summary() : "")})");
             if (n == 0) return 1;
-            Console.WriteLine($"  time per frame   median {ticks[n / 2] * toUs:0.0} us, p95 {ticks[n * 95 / 100] * toUs:0.0} us, p99 {ticks[n * 99 / 100] * toUs:0.0} us, max {ticks[^1] * toUs:0.0} us");
+            int m = steady.Count;
+            if (m > 0)
+                Console.WriteLine($"  time per frame   median {steady[m / 2] * toUs:0.0} us, p95 {steady[m * 95 / 100] * toUs:0.0} us, p99 {steady[m * 99 / 100] * toUs:0.0} us, max {steady[^1] * toUs:0.0} us (steady running, {m} frames)");
+            if (endFrames > 0) Console.WriteLine($"  the run's end    slowest frame {worstEnd * toUs:0.0} us (the records saved)");
             Console.WriteLine($"  allocated        {total / (double)n:0.0} bytes per frame on average, {worst} in the worst frame, {total} in all");
             Console.WriteLine($"  allocating       {allocating} of {n} frames ({100.0 * allocating / n:0.00} %), gen-0 GCs {gcs}");
             Console.WriteLine($"  of which         {growing} frames built a new pooled copy (a template's copies in use reached a new high): {growthBytes} bytes;"

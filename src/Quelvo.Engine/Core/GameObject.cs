@@ -17,9 +17,13 @@ public sealed class GameObject : Object
         Name = name;
         Transform = new Transform(this);
         _activeInHierarchy = true;
-        if (parent is not null) Transform.SetParent(parent, false);
-        Scene.AddRoot(this);
+        // A root is an object with no parent: one made under a parent never enters the root list.
+        if (parent is null) Scene.AddRoot(this);
+        else Transform.SetParent(parent, false);
     }
+
+    /// <summary>True while the object is in the scene's root list (it has no parent).</summary>
+    internal bool IsRoot { get; set; }
 
     public IReadOnlyList<Component> Components => _components;
 

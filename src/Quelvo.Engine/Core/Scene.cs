@@ -25,6 +25,7 @@ public static class Scene
     {
         for (int i = Roots.Count - 1; i >= 0; i--)
             if (i < Roots.Count) Object.Destroy(Roots[i]);
+        for (int i = 0; i < Roots.Count; i++) Roots[i].IsRoot = false;
         Roots.Clear();
         Behaviours.Clear();
         Pending.Clear();
@@ -40,10 +41,19 @@ public static class Scene
 
     internal static void AddRoot(GameObject go)
     {
-        if (!Roots.Contains(go)) Roots.Add(go);
+        if (go.IsRoot) return;
+        go.IsRoot = true;
+        Roots.Add(go);
     }
 
-    internal static void RemoveRoot(GameObject go) => Roots.Remove(go);
+    internal static void RemoveRoot(GameObject go)
+    {
+        if (!go.IsRoot) return;
+        go.IsRoot = false;
+        // Searched from the end: the roots that come and go are the newest ones.
+        int i = Roots.LastIndexOf(go);
+        if (i >= 0) Roots.RemoveAt(i);
+    }
 
     internal static void Register(Behaviour b)
     {

@@ -97,7 +97,7 @@ public sealed class Transform
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
         if (Parent is null) Scene.RemoveRoot(GameObject);
-        else Parent._children.Remove(this);
+        else Parent.RemoveChild(this);
         Parent = parent;
         if (parent is null) Scene.AddRoot(GameObject);
         else parent._children.Add(this);
@@ -162,6 +162,14 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        if (Parent is not null) { Parent._children.Remove(this); Parent = null; }
+        if (Parent is not null) { Parent.RemoveChild(this); Parent = null; }
+    }
+
+    // Searched from the end: a pool's holder has thousands of children, and the copy taken or
+    // destroyed is nearly always one of the last added.
+    private void RemoveChild(Transform child)
+    {
+        int i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
     }
 }
