@@ -181,6 +181,8 @@ public sealed class SceneLayout
         gc.EnemyPrefab = Resources.Load(EnemyModel.TemplatePath);
         gc.SafteyNetPrefab = Resources.Load(TrackContent.SafteyNetPath);
         gc.Audio = Audio;
+        Audio.Controller = gc;
+        Audio.GamePlayer = Runner;
         gc.PauseGameGUI = pause;
         Touch.GameController = gc;
         Touch.GamePlayer = Runner;

@@ -3,15 +3,32 @@ namespace Quelvo.Engine;
 /// <summary>
 /// Mixes every playing voice into the output buffer the audio device asks for. The device thread
 /// calls <see cref="Mix"/>; the game thread starts and stops voices; one lock guards the list.
+/// A platform may take the one-shot effects itself (<see cref="EffectOutput"/>): the loops and the
+/// music stay here, where they join without a seam and follow their source's volume every buffer.
 /// </summary>
 public static class AudioMixer
 {
     public const int OutputRate = 44100;
+
+    /// <summary>Highest playback rate a source takes (and the lowest).</summary>
+    public const float MaxPitch = 3f;
+    public const float MinPitch = 0.01f;
+
     private static readonly object Gate = new();
     private static readonly List<Voice> Voices = new(32);
+    private static readonly List<AudioClip> PreloadList = new(48);
 
     /// <summary>Master volume applied to everything.</summary>
     public static float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Where one-shot effects play when the platform has its own player for them (main thread only).</summary>
+    public static IEffectOutput? EffectOutput { get; set; }
+
+    /// <summary>Clips the game will play as effects, in the order it named them (main thread only).</summary>
+    public static IReadOnlyList<AudioClip> Preloaded => PreloadList;
+
+    /// <summary>Counts one-shots started since the last <see cref="Clear"/> (checks read it).</summary>
+    public static int OneShotsStarted { get; private set; }
 
     public sealed class Voice
     {
@@ -25,6 +42,19 @@ public static class AudioMixer
     }
 
     public static int ActiveVoiceCount { get { lock (Gate) return Voices.Count; } }
+
+    /// <summary>Marks a clip as one the game plays, so an effect output can get it ready before it is needed.</summary>
+    public static void Preload(AudioClip clip)
+    {
+        if (!PreloadList.Contains(clip)) PreloadList.Add(clip);
+    }
+
+    internal static void PlayOneShot(AudioSource source, AudioClip clip, float scale)
+    {
+        OneShotsStarted++;
+        if (EffectOutput is { } output && output.PlayOnce(source, clip, scale)) return;
+        Start(source, clip, scale, false, false);
+    }
 
     internal static Voice Start(AudioSource source, AudioClip clip, float scale, bool loop, bool main)
     {
@@ -40,16 +70,20 @@ public static class AudioMixer
         return v;
     }
 
+    /// <summary>Stops every voice of a source, its one-shots on the effect output too.</summary>
     internal static void StopAll(AudioSource source)
     {
         lock (Gate)
             for (int i = Voices.Count - 1; i >= 0; i--)
                 if (Voices[i].Source == source) { Voices[i].Finished = true; Voices.RemoveAt(i); }
+        EffectOutput?.StopAll(source);
     }
 
     public static void Clear()
     {
         lock (Gate) { foreach (var v in Voices) v.Finished = true; Voices.Clear(); }
+        PreloadList.Clear();
+        OneShotsStarted = 0;
     }
 
     /// <summary>Fills <paramref name="output"/> with mono samples at <see cref="OutputRate"/>.</summary>
@@ -62,11 +96,17 @@ public static class AudioMixer
             {
                 var v = Voices[vi];
                 if (v.Finished) { Voices.RemoveAt(vi); continue; }
+                // A loop whose clip is still being made waits in silence; a one-shot is dropped.
+                if (!v.Clip.IsReady)
+                {
+                    if (!v.Loop) { v.Finished = true; Voices.RemoveAt(vi); }
+                    continue;
+                }
                 var src = v.Source;
                 float gain = src.Mute ? 0 : src.Volume * v.Scale * MasterVolume;
                 var data = v.Clip.Samples;
                 if (data.Length == 0) { v.Finished = true; Voices.RemoveAt(vi); continue; }
-                double step = v.Clip.SampleRate / (double)OutputRate * Math.Max(0.01f, src.Pitch);
+                double step = v.Clip.SampleRate / (double)OutputRate * Math.Clamp(src.Pitch, MinPitch, MaxPitch);
                 double pos = v.Position;
                 for (int i = 0; i < output.Length; i++)
                 {
@@ -85,6 +125,26 @@ public static class AudioMixer
                 if (v.Finished) Voices.RemoveAt(vi);
             }
         }
-        for (int i = 0; i < output.Length; i++) output[i] = MathF.Tanh(output[i]);
+        for (int i = 0; i < output.Length; i++) output[i] = SoftLimit(output[i]);
     }
+
+    /// <summary>Passes the signal unchanged up to 0.8 and bends the rest smoothly under 1, so a loud mix never wraps or clips hard.</summary>
+    public static float SoftLimit(float x)
+    {
+        const float knee = 0.8f, room = 1f - knee;
+        float a = MathF.Abs(x);
+        if (a <= knee) return x;
+        float bent = knee + room * MathF.Tanh((a - knee) / room);
+        return x < 0 ? -bent : bent;
+    }
+}
+
+/// <summary>A platform's own player for one-shot effects (the desktop plays them as sound-card sounds).</summary>
+public interface IEffectOutput
+{
+    /// <summary>Plays a clip once for a source at the source's volume times <paramref name="scale"/> and its pitch; false to leave it to the mixer.</summary>
+    bool PlayOnce(AudioSource source, AudioClip clip, float scale);
+
+    /// <summary>Stops every one-shot a source started.</summary>
+    void StopAll(AudioSource source);
 }

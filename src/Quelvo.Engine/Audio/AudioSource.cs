@@ -7,12 +7,14 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
+    /// <summary>Playback rate: 2 plays twice as fast and an octave up (held within 0.01 to 3).</summary>
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 
     public bool IsPlaying => MainVoice is { Finished: false };
 
+    /// <summary>Plays the source's clip from its start (whatever the source played stops).</summary>
     public void Play()
     {
         Stop();
@@ -20,16 +22,18 @@ public sealed class AudioSource : Component
         MainVoice = AudioMixer.Start(this, Clip, 1f, Loop, true);
     }
 
+    /// <summary>Stops the source's clip and every clip it played once.</summary>
     public void Stop()
     {
         if (MainVoice is not null) { MainVoice.Finished = true; MainVoice = null; }
+        AudioMixer.StopAll(this);
     }
 
     /// <summary>Plays a clip once over whatever else this source plays.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
-        AudioMixer.Start(this, clip, volumeScale, false, false);
+        AudioMixer.PlayOneShot(this, clip, volumeScale);
     }
 
     protected override void OnDestroyed() => AudioMixer.StopAll(this);

@@ -222,10 +222,10 @@ public class HazardTests : RunFixture
         Runner.Teleport(new Vector3(0, 0, 20f));
         Gc.CoinMagnetMultiplier = multiplier;
         if (magnet) Runner.StartVacuum(15f);
-        int before = Runner.CoinCountTotal, sounds = Sound.Coins;
+        int before = Runner.CoinCountTotal, sounds = Sound.CoinSounds;
         Gc.HandleBonusItemPickup(piece, PathDirection.kPathDirectionSouth, true, 3);
         Assert.Equal(coins, Runner.CoinCountTotal - before);
-        Assert.Equal(1, Sound.Coins - sounds);
+        Assert.Equal(1, Sound.CoinSounds - sounds);
     }
 
     [Theory]

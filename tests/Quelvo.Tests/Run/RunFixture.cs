@@ -10,10 +10,10 @@ namespace Quelvo.Tests.Run;
 /// <summary>Counts what the run asks the sound player for.</summary>
 public sealed class CountingAudio : AudioManager
 {
-    public int Coins;
+    public int CoinSounds;
     public readonly List<Effects> Played = new();
     public override void Awake() { }
-    public override void PlayCoin() => Coins++;
+    public override void PlayCoin() => CoinSounds++;
     public override void PlayFX(Effects effect, float volumeScale = 1f) => Played.Add(effect);
     public int Count(Effects e) { int n = 0; foreach (var p in Played) if (p == e) n++; return n; }
 }

@@ -37,12 +37,12 @@ public class RunStateTests : RunFixture
         Assert.Equal(0.1f, Gc.TimeSinceCountdownStarted);
         Assert.True(Gc.Countdown!.GameObject.ActiveSelf);
         Assert.Equal("3", Gc.Countdown.SpriteName);
-        Assert.Equal(1, Sound.Coins);
+        Assert.Equal(1, Sound.CoinSounds);
 
         // Record the frame (after the first) at which each digit appears and each coin sounds.
         var digitFrame = new Dictionary<string, int>();
         var coinFrames = new List<int>();
-        int frame = 0, coins = Sound.Coins;
+        int frame = 0, coins = Sound.CoinSounds;
         while (Gc.IsInCountdown && frame < 1000)
         {
             Frames(1);
@@ -52,7 +52,7 @@ public class RunStateTests : RunFixture
                 digitFrame.TryAdd(Gc.Countdown.SpriteName, frame);
                 Assert.Equal(frozenAt, Runner.Transform.Position); // the runner waits for the countdown
             }
-            if (Sound.Coins != coins) { coinFrames.Add(frame); coins = Sound.Coins; }
+            if (Sound.CoinSounds != coins) { coinFrames.Add(frame); coins = Sound.CoinSounds; }
         }
         // clock = 0.1 + frame / 120: "2" once it passes 1 s, "1" past 2 s, running again past 3 s.
         Assert.Equal(109, digitFrame["2"]);
