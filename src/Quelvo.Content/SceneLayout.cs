@@ -47,6 +47,8 @@ public sealed class SceneLayout
     public AudioManager Audio { get; private set; } = null!;
     public AutoPilot? Pilot { get; private set; }
     public GameGUI Hud { get; private set; } = null!;
+    /// <summary>The HUD's widgets (meter, board, offers, wings sign, pause button).</summary>
+    public HudLayout.Parts HudParts { get; private set; } = null!;
     public Region2D SafetyNet { get; private set; } = null!;
 
     /// <summary>Half width of the safety net across the path: a little more than the widest path.</summary>
@@ -138,8 +140,9 @@ public sealed class SceneLayout
         var scenery = sceneryGo.AddComponent<SceneryManager>();
 
         // Panels the run controller opens (their screens arrive with the menus).
-        var hudGo = Node("GameGUI");
-        Hud = hudGo.AddComponent<GameGUI>();
+        HudParts = HudLayout.Build(Ui.Root.Transform);
+        Hud = HudParts.Hud;
+        var hudGo = Hud.GameObject;
         var awardedGo = Node("AwardedObjectives");
         var awarded = awardedGo.AddComponent<AwardedObjectives>();
         var resurrectGo = Node("ResurrectMenu");
@@ -184,6 +187,7 @@ public sealed class SceneLayout
         Audio.Controller = gc;
         Audio.GamePlayer = Runner;
         gc.PauseGameGUI = pause;
+        HudLayout.Wire(HudParts, gc, Runner, Records, Players, Audio);
         Touch.GameController = gc;
         Touch.GamePlayer = Runner;
         Touch.MainCamera = Camera;

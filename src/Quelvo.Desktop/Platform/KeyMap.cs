@@ -23,6 +23,9 @@ public static class KeyMap
         (GamepadButton.MiddleRight, KeyCode.PadStart),
         (GamepadButton.LeftTrigger1, KeyCode.PadShoulderL),
         (GamepadButton.RightTrigger1, KeyCode.PadShoulderR),
+        (GamepadButton.MiddleLeft, KeyCode.PadSelect),
+        (GamepadButton.LeftTrigger2, KeyCode.PadTriggerL),
+        (GamepadButton.RightTrigger2, KeyCode.PadTriggerR),
     ];
 
     private static readonly KeyCode[] ByRaylib = BuildLookup();

@@ -26,6 +26,7 @@ public static class UiRenderer
         SyncCodepoints(force: true);
         UIFont.Measurer = Measure;
         Quelvo.Game.UiDialogs.BrowserLauncher = BrowserLauncher.Open;
+        Clipboard.Writer = Raylib_cs.Raylib.SetClipboardText;
         Overlay.Register(Draw, OverlayOrder);
     }
 

@@ -13,6 +13,6 @@ public enum KeyCode
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period,
     // Gamepad buttons, fed by the backend where a pad is present.
-    PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadX, PadY, PadStart, PadShoulderL, PadShoulderR,
+    PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadX, PadY, PadStart, PadShoulderL, PadShoulderR, PadSelect, PadTriggerL, PadTriggerR,
     Count,
 }

@@ -298,11 +298,12 @@ public sealed class UIRoot : Behaviour
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if (Input.GetKeyDown(KeyCode.Tab)) MoveTab(shift ? -1 : 1);
         bool sliderHasKeys = _selected?.GetComponent<UISlider>() is not null;
-        if (Input.GetKeyDown(KeyCode.UpArrow)) MoveDirection(new Vector2(0, 1));
-        if (Input.GetKeyDown(KeyCode.DownArrow)) MoveDirection(new Vector2(0, -1));
-        if (!sliderHasKeys && Input.GetKeyDown(KeyCode.LeftArrow)) MoveDirection(new Vector2(-1, 0));
-        if (!sliderHasKeys && Input.GetKeyDown(KeyCode.RightArrow)) MoveDirection(new Vector2(1, 0));
-        if (_selected is not null && Input.GetKeyDown(KeyCode.Enter)) UIEvents.Click(_selected);
+        // The pad's D-pad moves like the arrows and its A button presses like Enter.
+        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PadUp)) MoveDirection(new Vector2(0, 1));
+        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PadDown)) MoveDirection(new Vector2(0, -1));
+        if (!sliderHasKeys && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.PadLeft))) MoveDirection(new Vector2(-1, 0));
+        if (!sliderHasKeys && (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.PadRight))) MoveDirection(new Vector2(1, 0));
+        if (_selected is not null && (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.PadA))) UIEvents.Click(_selected);
     }
 
     private bool IsCandidate(GameObject go)

@@ -526,8 +526,8 @@ public class CharacterPlayer : CommonPlayer
         PreviousLocation = Transform.Position;
     }
 
-    /// <summary>The heads-up display's coin meter back to level 1 (hooked up with the HUD).</summary>
-    protected virtual void ResetHudTotem() { }
+    /// <summary>The heads-up display's coin meter shows level 1 again.</summary>
+    protected virtual void ResetHudTotem() => (GameInterface ?? GameGUI.Instance)?.TotemUI?.SetBonusLevel(1, false);
 
     private static int ActivePlayerId => PlayerManager.Instance?.GetActivePlayer() ?? 1;
 

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Quelvo.Engine;
+using Quelvo.Game;
+
+namespace Quelvo.Content;
+
+/// <summary>
+/// The run's heads-up display: score and coins with the coin meter in the top left corner, the
+/// pause button and the wings sign in the top right, the distance board hanging from the top
+/// edge, the run-start offers at the bottom. Built under the UI root, switched off; the run
+/// controller shows it when a run starts.
+/// </summary>
+public static class HudLayout
+{
+    public const int PanelDepth = 10;
+    public const string ParticlePath = "UI/HUD Particle";
+
+    /// <summary>Scale of the coin flight frame: the coins' flight covers the way from the runner to the counter.</summary>
+    public const float FlightScale = 1.35f;
+
+    public sealed class Parts
+    {
+        public GameGUI Hud = null!;
+        public GameGUITotem Totem = null!;
+        public MessageBoard Board = null!;
+        public BonusStartButtons Offers = null!;
+        public HeadStartButton HeadStart = null!, MegaHeadStart = null!;
+        public PermaWingButton PermaWings = null!;
+        public AngelWingIndicator Wings = null!;
+        public UIButton Pause = null!;
+    }
+
+    private static readonly Prefab Particle = new(ParticlePath, () =>
+    {
+        var go = new GameObject("GUIParticle");
+        var s = UiBuild.Sprite(go, "Sprite", "coin.png", 0, 0);
+        s.Depth = 20;
+        go.AddComponent<GUIParticle>();
+        return go;
+    });
+
+    public static Parts Build(Transform uiRoot)
+    {
+        var go = new GameObject("GameGUI", uiRoot);
+        go.SetActive(false);
+        go.AddComponent(new UIPanel { Depth = PanelDepth });
+        var parts = new Parts();
+
+        // Top left: score, coins, the meter.
+        var topLeft = UiBuild.Child(go, "TopLeft");
+        topLeft.AddComponent(new UIAnchor { Side = UIPivot.TopLeft });
+        var plate = UiBuild.Sprite(topLeft, "Plate", UiSprites.ToastBackground, 200, -136, 380, 252, UISpriteType.Sliced);
+        plate.Color = new Color(1, 1, 1, 0.55f);
+        var score = Number(topLeft, "ScoreLabel", 30, -54, 64, UiBuild.TextColor);
+        UiBuild.Sprite(topLeft, "CoinIcon", "coin.png", 54, -122, 54, 54).Depth = 2;
+        var coins = Number(topLeft, "CoinsLabel", 90, -122, 46, UiBuild.Gold);
+        var totem = BuildTotem(topLeft, out var totemParts);
+        totem.Transform.LocalPosition = new Vector3(8, -150, 0);
+        totem.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
+
+        // The frame coins fly in: its origin above the runner, the counter up and to the left.
+        var flight = UiBuild.Child(topLeft, "CoinFlight", 54 + 420 * FlightScale, -122 - 150 * FlightScale);
+        flight.Transform.LocalScale = new Vector3(FlightScale, FlightScale, 1);
+
+        // Top right: pause and wings.
+        var topRight = UiBuild.Child(go, "TopRight");
+        topRight.AddComponent(new UIAnchor { Side = UIPivot.TopRight });
+        var pause = UiBuild.Button(topRight, "PauseButton", "", -66, -62, 96, 96, UiSprites.IconPause);
+        pause.KeyboardNavigable = false;
+        UiBuild.Label(pause.GameObject, "Key", "Esc", 0, -60, 20).Depth = 2;
+        // The wings sign waits just beyond the right edge; the indicator's 44-unit slide (doubled
+        // by the slot's scale) brings it into view while a charge is ready.
+        var wingSlot = UiBuild.Child(topRight, "WingSlot", 0, -200);
+        wingSlot.Transform.LocalScale = new Vector3(2, 2, 1);
+        var indicatorGo = UiBuild.Child(wingSlot, "AngelWingIndicator");
+        UiBuild.Sprite(indicatorGo, "Wings", "pickupAngelWings0.png", 24, 4, 66, 38).Depth = 2;
+        UiBuild.Label(indicatorGo, "Key", "Shift", 24, -20, 11).Depth = 3;
+        var indicator = indicatorGo.AddComponent<AngelWingIndicator>();
+
+        // Top: the distance board.
+        var top = UiBuild.Child(go, "Top");
+        top.AddComponent(new UIAnchor { Side = UIPivot.Top, Offset = new Vector2(0, -210) });
+        var boardGo = UiBuild.Child(top, "MessageBoard");
+        UiBuild.Sprite(boardGo, "RopeLeft", UiSprites.White, -110, 150, 6, 200).Color = Color.FromHex(0x4A301C);
+        UiBuild.Sprite(boardGo, "RopeRight", UiSprites.White, 110, 150, 6, 200).Color = Color.FromHex(0x4A301C);
+        UiBuild.Sprite(boardGo, "Plate", UiSprites.PanelBackground, 0, 0, 320, 118, UISpriteType.Sliced).Depth = 1;
+        var distance = Number(boardGo, "Distance", 0, 2, 66, UiBuild.Gold, UIPivot.Center);
+        distance.Suffix = "m";
+        var message = UiBuild.Label(boardGo, "Label", "", 0, 2, 44, UIPivot.Center, true);
+        message.Depth = 3;
+        message.Enabled = false;
+        var board = boardGo.AddComponent(new MessageBoard { Label = message, DistanceLabel = distance });
+
+        // Bottom: the run-start offers.
+        var bottom = UiBuild.Child(go, "Bottom");
+        bottom.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new Vector2(0, 250) });
+        var group = UiBuild.Child(bottom, "BonusButtons");
+        var head = Offer<HeadStartButton>(group, "HeadStart", "Head start", "storeItemHeadStart@2x.png", "1", KeyCode.Alpha1, KeyCode.PadTriggerL);
+        var mega = Offer<HeadStartButton>(group, "MegaHeadStart", "Mega start", "storeItemHeadStartMega@2x.png", "2", KeyCode.Alpha2, KeyCode.PadTriggerR);
+        mega.MegaHeadStart = true;
+        head.OtherButton = mega;
+        mega.OtherButton = head;
+        var wings = Offer<PermaWingButton>(group, "PermaWings", "Wings", "storeItemPermaWings@2x", "3", KeyCode.Alpha3, KeyCode.PadSelect);
+        var offers = group.AddComponent(new BonusStartButtons { HeadStart = head, MegaHeadStart = mega, PermaWings = wings });
+
+        var hud = go.AddComponent(new GameGUI
+        {
+            TotemUI = totemParts,
+            BonusButtons = group,
+            ScoreLabel = score,
+            CoinsLabel = coins,
+            GUIParticleRoot = flight,
+            ParticleFrame = flight.Transform,
+            ParticleTemplate = Particle,
+        });
+        totemParts.MainGameInterface = hud;
+        pause.OnClickAction = hud.PauseClicked;
+
+        parts.Hud = hud;
+        parts.Totem = totemParts;
+        parts.Board = board;
+        parts.Offers = offers;
+        parts.HeadStart = head;
+        parts.MegaHeadStart = mega;
+        parts.PermaWings = wings;
+        parts.Wings = indicator;
+        parts.Pause = pause;
+        return parts;
+    }
+
+    /// <summary>Wires the references to the run's objects (the HUD reads the runner and the controller).</summary>
+    public static void Wire(Parts p, GameController gc, CharacterPlayer runner, RecordManager records, PlayerManager players, AudioManager audio)
+    {
+        p.Hud.GamePlayer = runner;
+        p.Hud.Controller = gc;
+        p.Totem.GamePlayer = runner;
+        p.Totem.Audio = audio;
+        p.Board.Controller = gc;
+        p.Board.Audio = audio;
+        p.Wings.Controller = gc;
+        p.Wings.GamePlayer = runner;
+        p.Offers.Controller = gc;
+        p.Offers.GamePlayer = runner;
+        p.Offers.RecordManager = records;
+        p.Offers.PlayerManager = players;
+        foreach (RunStartButton b in new RunStartButton[] { p.HeadStart, p.MegaHeadStart, p.PermaWings })
+        {
+            b.Controller = gc;
+            b.GamePlayer = runner;
+            b.RecordManager = records;
+            b.PlayerManager = players;
+        }
+        runner.GameInterface = p.Hud;
+    }
+
+    private static UINumberLabel Number(GameObject parent, string name, float x, float y, float size, Color color, UIPivot pivot = UIPivot.Left)
+    {
+        var l = UiBuild.Child(parent, name, x, y).AddComponent<UINumberLabel>();
+        l.FontSize = size;
+        l.Pivot = pivot;
+        l.Color = color;
+        l.Depth = 3;
+        return l;
+    }
+
+    private static GameObject BuildTotem(GameObject parent, out GameGUITotem totem)
+    {
+        var go = UiBuild.Child(parent, "Totem");
+        UiBuild.Sprite(go, "Bar", "totem", 330, -70, 480, 64, UISpriteType.Sliced).Depth = 1;
+        var fill = UiBuild.Sprite(go, "Fill", "totemFull", 330, -70, 462, 46);
+        fill.Type = UISpriteType.Filled;
+        fill.FillAmount = 0;
+        fill.Depth = 2;
+        var emblems = new UISprite[4];
+        var falling = new UISprite[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var e = UiBuild.Sprite(go, "Emblem" + (i + 1), "totemEmblem", 150 + i * 120, -150, 76, 76);
+            e.Depth = 3;
+            e.Enabled = false;
+            // The dim slot behind each emblem shows how many are still to light.
+            var slot = UiBuild.Sprite(go, "Slot" + (i + 1), "totemEmblem", 150 + i * 120, -150, 76, 76);
+            slot.Color = new Color(0.2f, 0.14f, 0.1f, 0.6f);
+            slot.Depth = 2;
+            var f = UiBuild.Sprite(e.GameObject, "Falling", "totemEmblem", 0, 0, 76, 76);
+            f.Depth = 4;
+            f.Color = new Color(1, 1, 1, 0);
+            emblems[i] = e;
+            falling[i] = f;
+        }
+        var bonus = UiBuild.Child(go, "BonusObject", 100, -80);
+        var bonusSprite = UiBuild.Sprite(bonus, "Sprite", "bonus100.png", 0, 0);
+        bonusSprite.Depth = 6;
+        bonusSprite.Enabled = false;
+        totem = go.AddComponent(new GameGUITotem
+        {
+            ProgressBarSprite = fill,
+            TotemEmblem1 = emblems[0], TotemEmblem2 = emblems[1], TotemEmblem3 = emblems[2], TotemEmblem4 = emblems[3],
+            FallingTotemEmblem1 = falling[0], FallingTotemEmblem2 = falling[1], FallingTotemEmblem3 = falling[2], FallingTotemEmblem4 = falling[3],
+            BonusObject = bonus,
+        });
+        return go;
+    }
+
+    private static T Offer<T>(GameObject group, string name, string caption, string icon, string key, KeyCode k, KeyCode pad) where T : RunStartButton, new()
+    {
+        var b = UiBuild.Button(group, name, "", 0, 0, 236, 96, UiSprites.ButtonGold);
+        b.KeyboardNavigable = false;
+        var bg = b.TweenTarget!;
+        var fade = bg.GameObject.AddComponent(new TweenColor { From = new Color(0, 0, 0, 0), To = Color.White, Duration = 0.35f });
+        fade.Enabled = false;
+        var iconSprite = UiBuild.Sprite(b.GameObject, "Icon", icon, -78, 2, 72, 72);
+        iconSprite.Depth = 2;
+        var label = UiBuild.Label(b.GameObject, "Label", caption, 28, 4, 28, UIPivot.Center, true, 0, UiBuild.DarkText);
+        label.Effect = UITextEffect.None;
+        label.Depth = 2;
+        var keyPlate = UiBuild.Sprite(b.GameObject, "KeyPlate", UiSprites.ButtonRound, 104, 38, 46, 46);
+        keyPlate.Depth = 3;
+        var keyLabel = UiBuild.Label(b.GameObject, "Key", key, 104, 40, 26, UIPivot.Center, true, 0, UiBuild.DarkText);
+        keyLabel.Effect = UITextEffect.None;
+        keyLabel.Depth = 4;
+        var offer = b.GameObject.AddComponent(new T { Key = k, PadKey = pad });
+        offer.Faders.Add(iconSprite);
+        offer.Faders.Add(label);
+        offer.Faders.Add(keyPlate);
+        offer.Faders.Add(keyLabel);
+        b.OnClickAction = offer.OnClick;
+        return offer;
+    }
+}
