@@ -124,12 +124,12 @@ public class FrameLoopTests
     /// <summary>Counts, in its creation step, the active markers below it; records the order of creation steps.</summary>
     private sealed class ChildCounter : Behaviour
     {
-        public readonly List<string> Awoken;
+        public readonly List<string> AwakeOrder;
         public int ActiveMarkersSeen = -1;
-        public ChildCounter(List<string> awoken) => Awoken = awoken;
+        public ChildCounter(List<string> awoken) => AwakeOrder = awoken;
         public override void Awake()
         {
-            Awoken.Add(Name);
+            AwakeOrder.Add(Name);
             var found = new List<Marker>();
             GetComponentsInChildren(found);
             ActiveMarkersSeen = found.Count;
