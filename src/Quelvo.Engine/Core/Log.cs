@@ -54,7 +54,7 @@ public static class Log
     }
 
     /// <summary>Writes the log to an existing file as it is, with no rename (tests: "/dev/full" is a disk that is always full).</summary>
-    internal static void OpenExisting(string path)
+    public static void OpenExisting(string path)
     {
         lock (Gate)
         {

@@ -5,26 +5,26 @@ namespace Quelvo.Engine;
 /// disk that fills up at the Nth write step of <see cref="SafeFile"/>, and folders or files the
 /// user may not write or read (the tests run as root, for whom permissions never refuse).
 /// The faults raise the same exceptions, with the same error numbers, that the real ones do.
-/// Off unless a test switches one on.
+/// Off unless a test switches one on; nothing in the game sets them.
 /// </summary>
-internal static class StorageFaults
+public static class StorageFaults
 {
     /// <summary>Write steps (create, write, rename, folder flush) since the last reset.</summary>
-    internal static int Writes;
+    public static int Writes;
 
     /// <summary>The write step (1-based) from which the disk is full; 0: never.</summary>
-    internal static int FullFromWrite;
+    public static int FullFromWrite;
 
     /// <summary>How many write steps fail from <see cref="FullFromWrite"/> on (a freed placeholder makes room again).</summary>
-    internal static int FullForWrites = int.MaxValue;
+    public static int FullForWrites = int.MaxValue;
 
     /// <summary>Writes into this folder are refused as for a folder the user may not write to.</summary>
-    internal static string? UnwritableFolder;
+    public static string? UnwritableFolder;
 
     /// <summary>Reading this file is refused as for a file the user may not read.</summary>
-    internal static string? UnreadableFile;
+    public static string? UnreadableFile;
 
-    internal static void Reset()
+    public static void Reset()
     {
         Writes = 0;
         FullFromWrite = 0;
@@ -33,7 +33,7 @@ internal static class StorageFaults
         UnreadableFile = null;
     }
 
-    internal static void BeforeWrite(string path)
+    public static void BeforeWrite(string path)
     {
         int n = ++Writes;
         if (UnwritableFolder is not null && SameFolder(path, UnwritableFolder))
@@ -42,7 +42,7 @@ internal static class StorageFaults
             throw new IOException("No space left on device : '" + path + "'", SafeFile.Errno.NoSpace);
     }
 
-    internal static void BeforeRead(string path)
+    public static void BeforeRead(string path)
     {
         if (UnreadableFile is not null && Path.GetFullPath(path) == Path.GetFullPath(UnreadableFile))
             throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
