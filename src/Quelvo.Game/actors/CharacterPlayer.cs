@@ -170,7 +170,7 @@ public class CharacterPlayer : CommonPlayer
         base.Simulate();
 
         float y = Transform.Position.Y;
-        bool lands = IsOverGround && (IsFalling ? GroundHeight - 6 <= y && y <= GroundHeight : y <= GroundHeight);
+        bool lands = IsOverGround && (IsFalling ? GroundHeight - RunTuning.LedgeTolerance <= y && y <= GroundHeight : y <= GroundHeight);
         if (lands)
         {
             if (IsJumping)
@@ -179,8 +179,8 @@ public class CharacterPlayer : CommonPlayer
                 ShowSprite(DustSprite);
                 IsJumping = false;
             }
-            if (IsFalling && y < GroundHeight - 2 && !HasInvincibility) Stumble(0);
-            if (IsGroundHeightChangeHigher && GroundHeight - 6 <= y && y < GroundHeight - 2 && !HasInvincibility) Stumble(0);
+            if (IsFalling && y < GroundHeight - RunTuning.TripStepHeight && !HasInvincibility) Stumble(0);
+            if (IsGroundHeightChangeHigher && GroundHeight - RunTuning.LedgeTolerance <= y && y < GroundHeight - RunTuning.TripStepHeight && !HasInvincibility) Stumble(0);
             SetY(GroundHeight);
             Velocity.Y = 0;
             IsOnGround = true;

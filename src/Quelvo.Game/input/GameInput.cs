@@ -70,6 +70,9 @@ public class GameInput : Behaviour
         }
     }
 
+    /// <summary>How briskly the runner follows its line across the path, from the player's sensitivity setting.</summary>
+    public virtual float SteerFactor => RunTuning.SteerFactor(Math.Clamp(Settings.GetFloat(TouchInput.SensitivityKey, RunTuning.DefaultSensitivity), 0f, 1f));
+
     /// <summary>The sideways tilt in g.</summary>
     public virtual float GetAccelerometerForceX() => 0f;
 

@@ -76,7 +76,7 @@ public class PCInput : GameInput
     private void Lunge(CharacterPlayer? runner, bool right)
     {
         if (runner is null || runner.IsJumping || runner.IsSliding || runner.HasBoost) return;
-        if (runner.GroundHeight <= -7.5f)
+        if (RunTuning.IsLowGround(runner.GroundHeight))
         {
             runner.Stumble(1f);
             runner.PlayerXOffset = right ? -15f : 15f;

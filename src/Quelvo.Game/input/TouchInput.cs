@@ -12,7 +12,7 @@ public class TouchInput : GameInput
     public const string SensitivityKey = "QV Sensitivity";
 
     public UISlider? SensitivitySlider;
-    private float _Sensitivity = 0.5f;
+    private float _Sensitivity = RunTuning.DefaultSensitivity;
     public static TouchInput? Instance;
     private bool IsSwiping;
     private float LastSwipeTime;
@@ -36,7 +36,7 @@ public class TouchInput : GameInput
 
     public override void Awake()
     {
-        _Sensitivity = Math.Clamp(Settings.GetFloat(SensitivityKey, 0.5f), 0f, 1f);
+        _Sensitivity = Math.Clamp(Settings.GetFloat(SensitivityKey, RunTuning.DefaultSensitivity), 0f, 1f);
         // Set without notifying, so the slider's change callback does not come back here.
         SensitivitySlider?.Set(_Sensitivity, false);
         Instance = this;
@@ -96,7 +96,9 @@ public class TouchInput : GameInput
     }
 
     /// <summary>Sensitivity factor: 0.25 at full sensitivity, 2 at none.</summary>
-    public float SwipeFactor => (1f - _Sensitivity) * 1.75f + 0.25f;
+    public float SwipeFactor => RunTuning.SwipeFactor(_Sensitivity);
+
+    public override float SteerFactor => RunTuning.SteerFactor(_Sensitivity);
 
     public void DoubleTap()
     {
@@ -177,7 +179,7 @@ public class TouchInput : GameInput
     /// <summary>A turn swiped where there is no junction: the runner lurches off its line and trips.</summary>
     private void Lunge(CharacterPlayer runner, bool right)
     {
-        if (runner.GroundHeight <= -7.5f || runner.GroundHeight >= 7.5f)
+        if (RunTuning.IsLowGround(runner.GroundHeight) || runner.GroundHeight >= RunTuning.RaisedGroundHeight)
         {
             runner.Stumble(1f);
             runner.PlayerXOffset = right ? -15f : 15f;

@@ -326,7 +326,7 @@ public class AutoPilot : Behaviour
         bool jumped = jumpAt < 0;
         var worst = Outcome.Safe;
         float dt = ProfileStep / v;
-        float vJump = Math.Clamp(v, 80f, 100f);
+        float vJump = Math.Clamp(v, CharacterPlayer.MinJumpVelocity, CharacterPlayer.MaxJumpVelocity);
         float prevGround = _ground[0];
         // Ground to run after landing before the line is left to later decisions: a hazard closer
         // than this behind the landing can no longer be jumped in time.
@@ -344,13 +344,13 @@ public class AutoPilot : Behaviour
             bool ground = !float.IsNaN(h);
             if (air)
             {
-                vy -= 250f * dt;
+                vy -= CharacterPlayer.Gravity * dt;
                 y += vy * dt;
                 if (ground)
                 {
                     bool entering = float.IsNaN(prevGround) || h > prevGround;
-                    if (y < h - 6f && entering) { failAt = s; return Outcome.Death; }
-                    if (y <= h && (y >= h - 6f || !entering))
+                    if (y < h - RunTuning.LedgeTolerance && entering) { failAt = s; return Outcome.Death; }
+                    if (y <= h && (y >= h - RunTuning.LedgeTolerance || !entering))
                     {
                         if (y < h - TripDrop && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
                         y = h; vy = 0; air = false;
@@ -363,13 +363,13 @@ public class AutoPilot : Behaviour
                 if (!ground) { air = true; vy = 0; }
                 else if (h > y + 0.01f)
                 {
-                    if (h - y > 6f) { failAt = s; return Outcome.Death; }
-                    if (h - y > 2f && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
+                    if (h - y > RunTuning.LedgeTolerance) { failAt = s; return Outcome.Death; }
+                    if (h - y > RunTuning.TripStepHeight && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
                     y = h;
                 }
                 else if (h < y - 0.01f) { air = true; vy = 0; }
             }
-            if (y < -35f || y < _clearY[i]) { failAt = s; return Outcome.Death; }
+            if (y < CharacterPlayer.FallDeathHeight || y < _clearY[i]) { failAt = s; return Outcome.Death; }
             // A slide tree is passed only by sliding, and a runner in the air cannot slide.
             if (air && _slideHere[i]) { failAt = s; return Outcome.Death; }
             prevGround = h;

@@ -10,7 +10,7 @@ namespace Quelvo.Game;
 public partial class GameController
 {
     /// <summary>Junction radius for turning; tighter on raised ground.</summary>
-    private float JunctionRadius => GamePlayer is not null && GamePlayer.GroundHeight > 7.5f ? 6.5f : 10f;
+    private float JunctionRadius => GamePlayer is not null && RunTuning.IsRaisedGround(GamePlayer.GroundHeight) ? RunTuning.RaisedJunctionRadius : RunTuning.JunctionRadius;
 
     private void HandleControls()
     {
@@ -33,13 +33,13 @@ public partial class GameController
         if (sideways != 0 && dt > 0)
             runner.ApplyForce(right * (-sideways * MathF.Min(100f, 1f / dt)));
 
-        bool boostHigh = runner.HasBoost && runner.GroundHeight > 7.5f;
+        bool boostHigh = runner.HasBoost && RunTuning.IsRaisedGround(runner.GroundHeight);
         if (boostHigh) runner.PlayerXOffset = Math.Clamp(runner.PlayerXOffset, -6f, 6f);
 
         if (!runner.IsFalling)
         {
-            float sensitivity = TouchInput.Instance?.Sensitivity ?? 0.5f;
-            float k = MathF.Min(dt, 1f / 15f) * 50f * (sensitivity * 1.75f + 0.25f) * 0.1f;
+            float steer = GameInput?.SteerFactor ?? RunTuning.SteerFactor(RunTuning.DefaultSensitivity);
+            float k = MathF.Min(dt, 1f / 15f) * 50f * steer * 0.1f;
             var p = piece.Transform.Position;
             var pos = runner.Transform.Position;
             var fwd = runner.Transform.Forward;

@@ -8,10 +8,10 @@ namespace Quelvo.Game;
 // magnet), the boost, and the pack of chasers behind it.
 public partial class GameController
 {
-    public const float MagnetReachSquared = 8100f; // 90 units
-    public const float MagnetizedPickupRadius = 12f;
+    public const float MagnetReachSquared = RunTuning.MagnetReachSquared;
+    public const float MagnetizedPickupRadius = RunTuning.MagnetizedPickupRadius;
     /// <summary>Longest frame's move the pickup test sweeps; anything longer was a placement, not a run.</summary>
-    public const float MaxPickupSweep = 40f;
+    public const float MaxPickupSweep = RunTuning.MaxPickupSweep;
 
     /// <summary>
     /// The pickup test over the runner's whole move of this frame. At a low frame rate the runner
@@ -31,22 +31,12 @@ public partial class GameController
         return runner.DoesSphereIntersectBoundingBox(itemPos + (1f - t) * move, radius);
     }
 
-    // Chaser formation: the leader runs on the centre line, the rest spread behind it.
-    private static readonly float[] EnemyBackFactors = { 0f, 0.45454547f, 0.6363636f, 4.5454545f, 5.818182f, 7.309091f, 9.599999f, 12.818182f };
-    private static readonly float[] EnemySideFactors = { 0f, -0.28888887f, 0.42222223f, -0.16666667f, 0.35555556f, -0.46666664f, 0.022222223f, 0.53333336f };
-
     // Scratch lists so the per-frame walks allocate nothing.
     private readonly List<BonusItem> _bonusScratch = new(32);
     private readonly List<Obstacle> _obstacleScratch = new(8);
 
     /// <summary>Pickup radius by item kind (a coin pulled by the magnet uses 12).</summary>
-    public static float PickupRadius(BonusItem.BonusItemType type) => type switch
-    {
-        BonusItem.BonusItemType.kBonusItemCoin => 3.0f,
-        BonusItem.BonusItemType.kBonusItemInvincibility => 3.0f,
-        BonusItem.BonusItemType.kBonusItemVacuum => 3.0f,
-        _ => 2.25f,
-    };
+    public static float PickupRadius(BonusItem.BonusItemType type) => RunTuning.PickupRadius(type);
 
     /// <summary>Shows the safety nets while invincible, blinking them in the last 2.5 s.</summary>
     private void HandleInvincibility()
@@ -128,7 +118,7 @@ public partial class GameController
             float q = toRunner.LengthSquared();
             if (q > 0 && q <= MagnetReachSquared)
             {
-                item.ApplyForce(toRunner / MathF.Sqrt(q) * (10_000_000f / q));
+                item.ApplyForce(toRunner / MathF.Sqrt(q) * (RunTuning.MagnetPull / q));
                 item.isMagnetized = true;
                 r = MagnetizedPickupRadius;
             }
@@ -282,35 +272,34 @@ public partial class GameController
         if (Enemies.Count == 0) return;
         var runner = GamePlayer;
         if (runner is null) return;
+        var formation = RunTuning.Chasers;
         if (!IsIntroScene)
         {
-            for (int i = Enemies.Count - 1; i >= 3; i--)
+            for (int i = Enemies.Count - 1; i >= formation.RunningPackSize; i--)
             {
                 if (Engine.Object.IsAlive(Enemies[i])) Engine.Object.Destroy(Enemies[i].GameObject);
                 Enemies.RemoveAt(i);
             }
         }
 
-        float target = runner.StumbleKillTimer / 10f * 46f - 23f;
-        if (target < 11.5f) target = 11.5f;
-        if (target > 25f) target = 75f;
+        float target = formation.TargetDistance(runner.StumbleKillTimer);
         float retreatSpeed;
         bool ducking = runner.IsSliding && MainCamera is not null && MainCamera.NeedsToDuckCamera;
         if (ducking)
         {
-            target += 75f;
-            retreatSpeed = 1000f;
+            target += formation.DuckExtra;
+            retreatSpeed = formation.DuckFallBackSpeed;
         }
         else
         {
-            retreatSpeed = 100f;
-            if (GameInput is not null && GameInput.JustTurned) target += 10f;
+            retreatSpeed = formation.FallBackSpeed;
+            if (GameInput is not null && GameInput.JustTurned) target += formation.TurnExtra;
         }
         bool caught = runner.IsDead && runner.DeathType == CharacterPlayer.DeathTypes.kDeathTypeEaten;
         if (caught) target = 0;
 
         float dt = Time.SmoothDeltaTime;
-        if (EnemyFollowDistance > target) EnemyFollowDistance = MathF.Max(target, EnemyFollowDistance - 100f * dt);
+        if (EnemyFollowDistance > target) EnemyFollowDistance = MathF.Max(target, EnemyFollowDistance - formation.CloseInSpeed * dt);
         else if (EnemyFollowDistance < target) EnemyFollowDistance = MathF.Min(target, EnemyFollowDistance + retreatSpeed * dt);
 
         var rt = runner.Transform;
@@ -318,7 +307,7 @@ public partial class GameController
         var fwd = rt.Forward;
         var right = rt.Right;
         var euler = rt.EulerAngles;
-        float jumpVelocity = Math.Clamp(runner.GetRunVelocity(), 80f, 100f);
+        float jumpVelocity = Math.Clamp(runner.GetRunVelocity(), CharacterPlayer.MinJumpVelocity, CharacterPlayer.MaxJumpVelocity);
         bool northSouth = MathF.Abs(right.X) > MathF.Abs(right.Z);
         float cx = pos.X, cz = pos.Z;
         if (!caught)
@@ -334,9 +323,9 @@ public partial class GameController
             if (runner.IsFalling) continue;
             e.Transform.EulerAngles = euler;
             e.JumpVelocity = jumpVelocity;
-            float back = k < EnemyBackFactors.Length ? EnemySpreadFrontBack * EnemyBackFactors[k] : 0f;
-            float side = k < EnemySideFactors.Length ? EnemySpreadLeftRight * EnemySideFactors[k] : 0f;
-            if (caught) side *= 0.25f;
+            float back = k < formation.Places ? EnemySpreadFrontBack * formation.BackFactor(k) : 0f;
+            float side = k < formation.Places ? EnemySpreadLeftRight * formation.SideFactor(k) : 0f;
+            if (caught) side *= formation.CaughtSideShare;
             float ownY = e.Transform.Position.Y;
             var p = new Vector3(cx, pos.Y, cz) - fwd * (back + EnemyFollowDistance) + right * side;
             p.Y = ownY;

@@ -20,20 +20,20 @@ public partial class GameController
     {
         DistanceRemainder = 0;
         DistanceTraveled = 0;
-        DistanceToChangeAtStone = 500;
-        DistanceToChangeAtOther = 200;
+        DistanceToChangeAtStone = RunTuning.StartDistanceToChangeAtStone;
+        DistanceToChangeAtOther = RunTuning.StartDistanceToChangeAtOther;
         DistanceTraveledSinceLastLevelChange = 0;
-        DistanceToTurnSection = 1000;
-        DistanceToTurnSectionEnd = 100;
+        DistanceToTurnSection = RunTuning.StartDistanceToTurnSection;
+        DistanceToTurnSectionEnd = RunTuning.StartDistanceToTurnSectionEnd;
         DistanceTraveledSinceLastTurnSection = 0;
-        DistanceToChangeDoubleCoins = 1e9f;
-        DistanceToChangeTripleCoins = 1e9f;
-        AverageScorePerBlock = 100;
+        DistanceToChangeDoubleCoins = RunTuning.NeverDistance;
+        DistanceToChangeTripleCoins = RunTuning.NeverDistance;
+        AverageScorePerBlock = RunTuning.StartAverageScorePerBlock;
 
         GamePlayer = Player as CharacterPlayer;
 
         LastBlockScore = 0;
-        EnemyFollowDistance = 7.5f;
+        EnemyFollowDistance = RunTuning.Chasers.StartFollowDistance;
         IsSwiping = false;
         LastSwipeTime = 0;
         if (MainCamera is not null) MainCamera.NeedsToDuckCamera = false;
@@ -53,6 +53,10 @@ public partial class GameController
         Log.Line("IsTutorialMode: " + IsTutorialMode);
 
         SetupEnemy();
+        // The generator starts every run from its defaults, with the run's own coin settings.
+        ResetGeneratorSettings();
+        sAllowCenterCoins = sAllowSideCoins = sAllowJumpCoins = true;
+        sMinSpacesBetweenCoinRuns = IsTutorialMode ? RunTuning.TutorialSpacesBetweenCoinRuns : RunTuning.StartSpacesBetweenCoinRuns;
         LoadPowerUpStrengths();
         LoadCoinValues();
 
@@ -61,24 +65,6 @@ public partial class GameController
         IsNewHighScore = false;
         HighScore = records?.GetBestScore(player) ?? 0;
         if ((records?.GetLifetimePlays(player) ?? 0) == 0) IsNewHighScore = true;
-
-        sMinSpaceBetweenTurns = 6;
-        sMaxBackToBackObstacles = 2;
-        sAllowTurns = false;
-        sMinSpaceBetweenObstacles = 6;
-        sDoubleObstaclePercent = 0;
-        sAllowSidePaths = false;
-        sAllowCoins = sAllowDoubleCoins = sAllowTripleCoins = false;
-        sAllowCenterCoins = sAllowSideCoins = sAllowJumpCoins = true;
-        sAllowSlantCoins = false;
-        sAllowPathHoles = sAllowPathNarrows = sAllowFlameTowers = false;
-        sAllowTreeStumble = sAllowTreeJump = sAllowTreeSlide = false;
-        sAllowTurnAfterObstacles = false;
-        sMinSpacesBetweenCoinRuns = IsTutorialMode ? 6 : 15;
-        sMaxCoinsPerRun = 5;
-        sPathLevel = PathLevel.kPathLevelStone;
-        // A run starts in an ordinary turn section, whatever the last run ended in.
-        sIsFastTurnSection = false;
 
         GameInterface?.Reset();
         DeleteAnyExistingPath();
@@ -144,63 +130,58 @@ public partial class GameController
 
     private int UpgradeLevel(RecordManager.StoreItemType type) => Records?.GetPlayerLevelForUpgradeType(ActivePlayer, type) ?? 0;
 
+    /// <summary>Each power-up bought in the store is laid on the track, as strong as its level.</summary>
     private void LoadPowerUpStrengths()
     {
-        BoostDistance = 250;
-        VacuumDuration = 15;
-        InvincibilityDuration = 15;
-        CoinBonusValue = 50;
+        CoinBonusValue = (int)RunTuning.CoinBonus.BaseStrength;
+        InvincibilityDuration = RunTuning.Invincibility.BaseStrength;
+        VacuumDuration = RunTuning.Vacuum.BaseStrength;
+        BoostDistance = RunTuning.Boost.BaseStrength;
 
-        sProbabilityCoinBonus = 0;
-        int level = UpgradeLevel(RecordManager.StoreItemType.kStoreItemCoinBonus);
-        if (level >= 1 && level <= 6)
+        var ladders = RunTuning.PowerUps;
+        for (int i = 0; i < ladders.Length; i++)
         {
-            sProbabilityCoinBonus = 0.2f;
-            CoinBonusValue = level switch { 1 => 50, 2 => 75, 3 => 100, 4 => 125, _ => 150 };
+            var ladder = ladders[i];
+            int level = UpgradeLevel(ladder.Item);
+            bool laid = PowerUpLadder.IsLaid(level);
+            float probability = laid ? RunTuning.PowerUpProbability : 0f;
+            if (ladder == RunTuning.CoinBonus)
+            {
+                sProbabilityCoinBonus = probability;
+                if (laid) CoinBonusValue = (int)ladder.StrengthAt(level);
+            }
+            else if (ladder == RunTuning.Invincibility)
+            {
+                sProbabilityInvincibility = probability;
+                if (laid) InvincibilityDuration = ladder.StrengthAt(level);
+            }
+            else if (ladder == RunTuning.Vacuum)
+            {
+                sProbabilityVacuum = probability;
+                if (laid)
+                {
+                    VacuumDuration = ladder.StrengthAt(level);
+                    CoinMagnetMultiplier = RunTuning.CoinMagnetMultipliers[PowerUpLadder.Rung(level, RunTuning.CoinMagnetMultipliers.Length)];
+                }
+            }
+            else
+            {
+                sProbabilityBoost = probability;
+                if (laid) BoostDistance = ladder.StrengthAt(level);
+            }
+            Log.Line(ladder.LogLabel + probability);
         }
-        Log.Line("Coin Bonus Prob: " + sProbabilityCoinBonus);
-
-        sProbabilityInvincibility = 0;
-        level = UpgradeLevel(RecordManager.StoreItemType.kStoreItemInvincibility);
-        if (level >= 1 && level <= 6)
-        {
-            sProbabilityInvincibility = 0.2f;
-            InvincibilityDuration = level switch { 1 => 15f, 2 => 17.5f, 3 => 20f, 4 => 22.5f, _ => 25f };
-        }
-        Log.Line("Invincibility Prob: " + sProbabilityInvincibility);
-
-        sProbabilityVacuum = 0;
-        level = UpgradeLevel(RecordManager.StoreItemType.kStoreItemVacuum);
-        if (level >= 1 && level <= 6)
-        {
-            sProbabilityVacuum = 0.2f;
-            VacuumDuration = level switch { 1 => 15f, 2 => 20f, 3 => 20f, 4 => 25f, _ => 25f };
-            CoinMagnetMultiplier = level switch { 1 => 1, 2 => 1, 3 => 2, 4 => 2, _ => 3 };
-        }
-        Log.Line("Magnet Prob: " + sProbabilityVacuum);
-
-        sProbabilityBoost = 0;
-        level = UpgradeLevel(RecordManager.StoreItemType.kStoreItemBoost);
-        if (level >= 1 && level <= 6)
-        {
-            sProbabilityBoost = 0.2f;
-            BoostDistance = level switch { 1 => 250, 2 => 375, 3 => 500, 4 => 625, _ => 750 };
-        }
-        Log.Line("Boost Prob: " + sProbabilityBoost);
     }
 
+    /// <summary>From which distance coins are worth double and triple, by the coin-value level bought.</summary>
     private void LoadCoinValues()
     {
         int level = UpgradeLevel(RecordManager.StoreItemType.kStoreItemCoinValue);
-        switch (level)
-        {
-            case <= 0: break;
-            case 1: DistanceToChangeDoubleCoins = 1500; break;
-            case 2: DistanceToChangeDoubleCoins = 1000; break;
-            case 3: DistanceToChangeDoubleCoins = 1000; DistanceToChangeTripleCoins = 3000; break;
-            case 4: DistanceToChangeDoubleCoins = 1000; DistanceToChangeTripleCoins = 2500; break;
-            default: DistanceToChangeDoubleCoins = 1000; DistanceToChangeTripleCoins = 2000; break;
-        }
+        if (level <= 0) return;
+        var ladder = RunTuning.CoinValueLadder;
+        var (doubleAt, tripleAt) = ladder[PowerUpLadder.Rung(level, ladder.Length)];
+        DistanceToChangeDoubleCoins = doubleAt;
+        DistanceToChangeTripleCoins = tripleAt;
     }
 
     /// <summary>Turns the runner's movement into run distance (v²/1200 per second) and score.</summary>
@@ -278,7 +259,7 @@ public partial class GameController
         }
         HideWidget(TutorialSprite);
         var runner = GamePlayer;
-        sAllowBonusItems = runner is null || runner.TimeSinceLastPowerup >= 15f;
+        sAllowBonusItems = runner is null || runner.TimeSinceLastPowerup >= RunTuning.PowerUpSpacing;
 
         float changeAt = sPathLevel == PathLevel.kPathLevelStone ? DistanceToChangeAtStone : DistanceToChangeAtOther;
         if (DistanceTraveledSinceLastLevelChange > changeAt)
@@ -301,7 +282,7 @@ public partial class GameController
         }
         if (sIsFastTurnSection)
         {
-            sMinSpaceBetweenTurns = Math.Max((int)(sMinSpaceBetweenTurns * 0.65f), 2);
+            sMinSpaceBetweenTurns = Math.Max((int)(sMinSpaceBetweenTurns * RunTuning.FastTurnSpacingShare), RunTuning.FastTurnMinSpacing);
             sMinSpacesBetweenCoinRuns = 0;
         }
 
@@ -316,66 +297,11 @@ public partial class GameController
     /// <summary>Exactly one band applies per frame; each writes only its own settings, so they accumulate.</summary>
     private void ApplyDifficultyBand(float d)
     {
-        if (d < 250)
-        {
-            sAllowCoins = sAllowTurns = sAllowPathHoles = sAllowTreeStumble = sAllowTreeJump = true;
-            sMinSpaceBetweenTurns = 12;
-            sMinSpacesBetweenCoinRuns = 12;
-            sMaxCoinsPerRun = 5;
-            sMinSpaceBetweenObstacles = 6;
-        }
-        else if (d < 500)
-        {
-            sMinSpacesBetweenCoinRuns = 10;
-            sMinSpaceBetweenTurns = 10;
-            sMinSpaceBetweenObstacles = 5;
-        }
-        else if (d < 1000)
-        {
-            sMinSpacesBetweenCoinRuns = 9;
-            sMinSpaceBetweenTurns = 8;
-            sAllowTreeSlide = sAllowFlameTowers = true;
-            sMinSpaceBetweenObstacles = 4;
-            sDoubleObstaclePercent = 0.05f;
-        }
-        else if (d < 1500)
-        {
-            sMinSpacesBetweenCoinRuns = 8;
-            sMinSpaceBetweenTurns = 6;
-            DistanceToChangeAtStone = 450;
-            DistanceToChangeAtOther = 250;
-            DistanceToTurnSection = 850;
-        }
-        else if (d < 2000)
-        {
-            sMinSpacesBetweenCoinRuns = 7;
-            sAllowPathNarrows = true;
-            sMinSpaceBetweenTurns = 5;
-            sMinSpaceBetweenObstacles = 3;
-            sDoubleObstaclePercent = 0.1f;
-        }
-        else if (d < 3250)
-        {
-            sDoubleObstaclePercent = 0.15f;
-            sMinSpacesBetweenCoinRuns = 6;
-            sMinSpaceBetweenTurns = 4;
-        }
-        else if (d < 4500)
-        {
-            sDoubleObstaclePercent = 0.175f;
-            sMinSpacesBetweenCoinRuns = 6;
-            sMinSpaceBetweenTurns = 3;
-        }
-        else
-        {
-            DistanceToChangeAtStone = 375;
-            DistanceToChangeAtOther = 300;
-            DistanceToTurnSection = 750;
-            sMinSpacesBetweenCoinRuns = 6;
-            sMinSpaceBetweenTurns = 2;
-            sMinSpaceBetweenObstacles = 2;
-            sDoubleObstaclePercent = 0.2f;
-        }
+        var band = RunTuning.BandFor(d);
+        band.ApplyToGenerator();
+        if (band.DistanceToChangeAtStone is float stone) DistanceToChangeAtStone = stone;
+        if (band.DistanceToChangeAtOther is float other) DistanceToChangeAtOther = other;
+        if (band.DistanceToTurnSection is float turnSection) DistanceToTurnSection = turnSection;
     }
 
     private static readonly string[] LessonPictures =

@@ -58,15 +58,15 @@ public partial class GameController : Behaviour
     public float EndGameDelayTime;
     public float DistanceRemainder;
     public float DistanceTraveled;
-    public float DistanceToChangeAtStone = 500f;
-    public float DistanceToChangeAtOther = 200f;
+    public float DistanceToChangeAtStone = RunTuning.StartDistanceToChangeAtStone;
+    public float DistanceToChangeAtOther = RunTuning.StartDistanceToChangeAtOther;
     public float DistanceTraveledSinceLastLevelChange;
-    public float DistanceToTurnSection = 1000f;
-    public float DistanceToTurnSectionEnd = 100f;
+    public float DistanceToTurnSection = RunTuning.StartDistanceToTurnSection;
+    public float DistanceToTurnSectionEnd = RunTuning.StartDistanceToTurnSectionEnd;
     public float DistanceTraveledSinceLastTurnSection;
-    public float DistanceToChangeDoubleCoins = 1e9f;
-    public float DistanceToChangeTripleCoins = 1e9f;
-    public float AverageScorePerBlock = 100f;
+    public float DistanceToChangeDoubleCoins = RunTuning.NeverDistance;
+    public float DistanceToChangeTripleCoins = RunTuning.NeverDistance;
+    public float AverageScorePerBlock = RunTuning.StartAverageScorePerBlock;
     public int LastBlockScore;
     public int CoinMagnetMultiplier;
     public int CoinBonusValue = 50;
@@ -97,7 +97,7 @@ public partial class GameController : Behaviour
     private readonly List<Enemy> Enemies = new();
     public float EnemySpreadLeftRight = 12f;
     public float EnemySpreadFrontBack = 6f;
-    public float EnemyFollowDistance = 7.5f;
+    public float EnemyFollowDistance = RunTuning.Chasers.StartFollowDistance;
     public Prefab? EnemyPrefab;
     public bool IsSwiping;
     public Vector2 LastSwipePoint;
@@ -440,7 +440,7 @@ public partial class GameController : Behaviour
 
         float newGround = runner.GroundHeight;
         if ((oldGroundHeight < newGround || (overGround && !wasOverGround))
-            && runner.Transform.Position.Y < newGround - 6f && !runner.IsDead && !runner.HasInvincibility)
+            && runner.Transform.Position.Y < newGround - RunTuning.LedgeTolerance && !runner.IsDead && !runner.HasInvincibility)
         {
             runner.Kill(CharacterPlayer.DeathTypes.kDeathTypeLedge);
             runner.SetVisibility(false);

@@ -6,40 +6,43 @@ namespace Quelvo.Game;
 public partial class PathElement
 {
     // ---- generation settings (written by the run pacing, saved with a suspended run) ----
-    public static bool sAllowTurns = false;
-    public static int sMinSpaceBetweenTurns = 6;
-    public static bool sAllowTurnAfterObstacles = false;
-    public static bool sAllowSidePaths = false;
-    public static bool sAllowPathHoles = false;
-    public static bool sAllowPathNarrows = false;
-    public static bool sAllowFlameTowers = false;
-    public static bool sAllowTreeStumble = false;
-    public static bool sAllowTreeJump = false;
-    public static bool sAllowTreeSlide = false;
-    public static int sMinSpaceBetweenObstacles = 6;
-    public static float sDoubleObstaclePercent = 0f;
-    public static int sMaxBackToBackObstacles = 2;
-    public static bool sIsFastTurnSection = false;
-    public static PathLevel sPathLevel = PathLevel.kPathLevelStone;
-    public static bool sAllowCoins = false;
-    public static bool sAllowDoubleCoins = false;
-    public static bool sAllowTripleCoins = false;
-    public static bool sAllowCenterCoins = false;
-    public static bool sAllowSideCoins = false;
-    public static bool sAllowJumpCoins = false;
-    public static bool sAllowSlantCoins = false;
-    public static int sMinSpacesBetweenCoinRuns = 6;
-    public static int sMaxCoinsPerRun = 5;
-    public static bool sAllowBonusItems = false;
-    public static int sMinSpacesBetweenBonusItems = 50;
-    public static float sProbabilityCoinBonus = 0f;
-    public static float sProbabilityInvincibility = 0f;
-    public static float sProbabilityVacuum = 0f;
-    public static float sProbabilityBoost = 0f;
-    public static bool sAllowVariations = true;
+    // Their start-up values are the ones ResetGeneratorSettings writes, the one place they are given.
+    public static bool sAllowTurns;
+    public static int sMinSpaceBetweenTurns;
+    public static bool sAllowTurnAfterObstacles;
+    public static bool sAllowSidePaths;
+    public static bool sAllowPathHoles;
+    public static bool sAllowPathNarrows;
+    public static bool sAllowFlameTowers;
+    public static bool sAllowTreeStumble;
+    public static bool sAllowTreeJump;
+    public static bool sAllowTreeSlide;
+    public static int sMinSpaceBetweenObstacles;
+    public static float sDoubleObstaclePercent;
+    public static int sMaxBackToBackObstacles;
+    public static bool sIsFastTurnSection;
+    public static PathLevel sPathLevel;
+    public static bool sAllowCoins;
+    public static bool sAllowDoubleCoins;
+    public static bool sAllowTripleCoins;
+    public static bool sAllowCenterCoins;
+    public static bool sAllowSideCoins;
+    public static bool sAllowJumpCoins;
+    public static bool sAllowSlantCoins;
+    public static int sMinSpacesBetweenCoinRuns;
+    public static int sMaxCoinsPerRun;
+    public static bool sAllowBonusItems;
+    public static int sMinSpacesBetweenBonusItems;
+    public static float sProbabilityCoinBonus;
+    public static float sProbabilityInvincibility;
+    public static float sProbabilityVacuum;
+    public static float sProbabilityBoost;
+    public static bool sAllowVariations;
 
-    /// <summary>Puts every generation setting and the piece statics back to their start-up values.</summary>
-    public static void ResetStatics()
+    static PathElement() => ResetStatics();
+
+    /// <summary>Puts every generation setting back to its default: at start-up, at the start of each run, and in tests.</summary>
+    public static void ResetGeneratorSettings()
     {
         sAllowTurns = false;
         sMinSpaceBetweenTurns = 6;
@@ -72,10 +75,15 @@ public partial class PathElement
         sProbabilityVacuum = 0f;
         sProbabilityBoost = 0f;
         sAllowVariations = true;
+    }
+
+    /// <summary>Puts every generation setting and the piece statics back to their start-up values.</summary>
+    public static void ResetStatics()
+    {
+        ResetGeneratorSettings();
         sSafetyNetEnabled = false;
         sSafteyNetColor = new Engine.Color(1, 1, 1, 1);
     }
-
 
     // ---- fit rules ----
 

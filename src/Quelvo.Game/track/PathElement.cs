@@ -148,7 +148,7 @@ public partial class PathElement : DynamicElement, IPoolable
     // ---- statics that are not generation settings ----
     public static int sCount;
     public static bool sSafetyNetEnabled;
-    public static Color sSafteyNetColor = new(1, 1, 1, 1);
+    public static Color sSafteyNetColor; // white at start-up (ResetStatics)
     public static RectangleF TurnRect;
     public static RectangleF TutorialRect;
     private static Prefab? sPathElementTemplate;
