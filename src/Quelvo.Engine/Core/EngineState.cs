@@ -37,6 +37,7 @@ public static class EngineState
         NativeDialogs.Handler = null;
         NativeDialogs.ShownAlerts.Clear();
         Screen.TakePendingCapture();
+        StorageFaults.Reset();
         if (dataDirectory is not null) Storage.UseDirectory(dataDirectory);
         Settings.ResetInMemory(dataDirectory is null ? null : Path.Combine(dataDirectory, "settings.txt"));
         Action[] resets;

@@ -23,10 +23,30 @@ public sealed class BinaryRecordReader
     private int _pos;
     private int _depth;
 
+    /// <summary>
+    /// Bounds on the work of one read, checked as it goes, before each value is built: a file of
+    /// many tiny records cannot keep the reader busy (or allocating) for long.
+    /// </summary>
+    public readonly record struct Limits(int MaxValues, TimeSpan MaxTime)
+    {
+        public static readonly Limits None = new(int.MaxValue, TimeSpan.MaxValue);
+    }
+
+    private readonly Limits _limits;
+    private readonly long _deadline;
+    private int _values;
+
     public BinaryRecordReader(RecordTypeSet types, byte[] data) : this(types, data, 0, data.Length) { }
 
-    public BinaryRecordReader(RecordTypeSet types, byte[] data, int offset, int count)
+    public BinaryRecordReader(RecordTypeSet types, byte[] data, Limits limits) : this(types, data, 0, data.Length, limits) { }
+
+    public BinaryRecordReader(RecordTypeSet types, byte[] data, int offset, int count) : this(types, data, offset, count, Limits.None) { }
+
+    public BinaryRecordReader(RecordTypeSet types, byte[] data, int offset, int count, Limits limits)
     {
+        _limits = limits;
+        _deadline = limits.MaxTime == TimeSpan.MaxValue ? long.MaxValue
+            : System.Diagnostics.Stopwatch.GetTimestamp() + (long)(limits.MaxTime.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         if (offset + (long)count > data.Length) throw new ArgumentOutOfRangeException(nameof(count));
@@ -44,6 +64,9 @@ public sealed class BinaryRecordReader
 
     private object? ReadValue()
     {
+        if (++_values > _limits.MaxValues) throw Bad($"more than {_limits.MaxValues} values");
+        if ((_values & 1023) == 0 && System.Diagnostics.Stopwatch.GetTimestamp() > _deadline)
+            throw Bad($"more than {_limits.MaxTime.TotalSeconds:0.#} s of work");
         byte tag = Byte();
         switch (tag)
         {

@@ -5,10 +5,12 @@ using Quelvo.Engine;
 
 namespace Quelvo.Game;
 
-// The record file: the four payload objects, scrambled by Warble, written to a staging copy and
-// then put in place of the main file by renaming a fully written temporary file, so a crash at
-// any moment leaves either the old or the new file whole. A main file that is refused on load is
-// kept aside as name + ".bad", and a staging copy that passes the checks is loaded instead.
+// The record file: the four payload objects and a save counter, scrambled by Warble, written to
+// a staging copy and then put in place of the main file by renaming a fully written temporary
+// file, so a crash at any moment leaves either the old or the new file whole. At load the newer
+// of the two valid copies wins (by the counter written inside both). A main file that is refused
+// is renamed aside as name + ".bad" (never copied, never overwritten), and the player is told
+// when progress could not be loaded. Every failed save is told once until a save goes through.
 public partial class RecordManager
 {
     public const string DefaultSaveDataPath = "QuelvoRecords.dat";
@@ -21,8 +23,17 @@ public partial class RecordManager
     public const int DummyFileSize = 20480;
     public const string DamagedFileSuffix = ".bad";
 
-    /// <summary>Records larger than this are refused unread: a real one is a few kilobytes.</summary>
-    public const int MaxRecordFileSize = 16 * 1024 * 1024;
+    /// <summary>
+    /// The largest record file the game writes or reads (a real one is a few kilobytes): the writer
+    /// refuses to write more, so whatever it wrote is read back at the next start.
+    /// </summary>
+    public const int MaxRecordFileSize = 1024 * 1024;
+
+    /// <summary>Values the decoder reads at most from one file (a real one holds a few hundred).</summary>
+    public const int MaxRecordValues = 200_000;
+
+    /// <summary>Time the decoder may spend on one file before it gives up.</summary>
+    public static readonly TimeSpan MaxDecodeTime = TimeSpan.FromSeconds(2);
 
     private const int RecordFormatVersion = 1;
 
@@ -31,6 +42,12 @@ public partial class RecordManager
         .Register("RecordManager.cPlayerRecord", () => new cPlayerRecord(0))
         .Register("RecordManager.cAchievementRecord", () => new cAchievementRecord())
         .Register("RecordManager.cGameCenterScore", () => new cGameCenterScore());
+
+    /// <summary>Saves made into the files so far; written after the four objects, so a reader that stops after them never sees it.</summary>
+    internal int SaveCount { get; private set; }
+
+    /// <summary>Set while saves fail and the player has been told; cleared by the next save that goes through.</summary>
+    private bool _saveFailureTold;
 
     // ---- file names ----
 
@@ -75,14 +92,13 @@ public partial class RecordManager
     /// <summary>Writes the whole record file: staging copy first, then the main file by an atomic rename.</summary>
     public void SerializeRecordManager()
     {
-        DeletePlaceholderFile();
-
         var stream = new MemoryStream(4096);
         var writer = new BinaryRecordWriter(RecordTypes, stream);
         writer.Write(RecordFormatVersion);
         writer.Write(PlayerRecords);
         writer.Write(AchievementRecords);
         writer.Write(FriendScores);
+        writer.Write(SaveCount + 1);
 
         string main = GetFileName();
         Log.Line("Stream Length: " + stream.Length);
@@ -91,7 +107,35 @@ public partial class RecordManager
         // The whole working buffer goes to the scrambler; the zeros after the payload are ignored on load.
         var payload = stream.GetBuffer();
         var file = new Warble(Warble.RecordFileSeed).BlabidyJibber(payload);
+        if (file.Length > MaxRecordFileSize)
+        {
+            // Written, it would be refused at the next start; the file on disk stays as it was.
+            var tooLarge = new InvalidDataException("the records take " + file.Length + " bytes, more than the " + MaxRecordFileSize + " a record file may hold");
+            Log.Error("Save Exception: " + tooLarge.Message);
+            TellSaveFailure(tooLarge.Message);
+            return;
+        }
 
+        var failure = TrySave(main, file);
+        if (failure is not null && SafeFile.IsOutOfSpace(failure) && File.Exists(GetDummyFileName()))
+        {
+            // The placeholder kept this room for a moment like this one.
+            Log.Warning("the disk is full: freeing the space placeholder and saving again");
+            DeletePlaceholderFile();
+            failure = TrySave(main, file);
+        }
+        if (failure is null)
+        {
+            SaveCount++;
+            _saveFailureTold = false;
+            return;
+        }
+        TellSaveFailure(failure.Message);
+    }
+
+    /// <summary>One attempt at both files; the error that stopped it, or null when both were written.</summary>
+    private Exception? TrySave(string main, byte[] file)
+    {
         string alt = GetAltFileName();
         try
         {
@@ -101,45 +145,50 @@ public partial class RecordManager
         }
         catch (Exception e) when (e is not SimulatedCrash)
         {
+            // The main file keeps the last good save.
             Log.Error("Save Exception: " + e);
-            NativeDialogs.ShowAlert("Save Error", "Progress save failed.  Reason: " + e.Message, "Dismiss");
-            return;
+            return e;
         }
 
         Log.Line("Records Saved");
-        string tmp = main + ".tmp";
+        string tmp = main + SafeFile.TempSuffix;
         try
         {
             SaveStep(SaveStepWriteTemp);
             WriteDurably(tmp, file);
             SaveStep(SaveStepReplaceMain);
-            File.Move(tmp, main, true);
+            SafeFile.Replace(tmp, main);
+            return null;
         }
         catch (Exception e) when (e is not SimulatedCrash)
         {
+            // The staging copy holds this save and wins at the next load, but the disk is in trouble.
             Log.Error("Copy Exception: " + e);
-            TryDelete(tmp);
+            SafeFile.TryDelete(tmp);
+            return e;
         }
+    }
+
+    private void TellSaveFailure(string reason)
+    {
+        if (_saveFailureTold) return;
+        _saveFailureTold = true;
+        NativeDialogs.ShowAlert("Save Error", "Progress save failed.  Reason: " + reason, "Dismiss");
     }
 
     private static void WriteDurably(string path, byte[] bytes)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         if (TornWriteLength >= 0 && CrashAtStep == CurrentStep)
         {
-            // A crash while the bytes were on their way to disk.
-            fs.Write(bytes, 0, Math.Min(TornWriteLength, bytes.Length));
-            fs.Flush(true);
+            // A crash while the bytes were on their way to disk: part of them is there, then nothing.
+            using (var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, Math.Min(TornWriteLength, bytes.Length));
+                fs.Flush(true);
+            }
             throw new SimulatedCrash();
         }
-        fs.Write(bytes);
-        fs.Flush(true);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) { Log.Error("could not remove " + path + ": " + e.Message); }
+        SafeFile.WriteDurably(path, bytes);
     }
 
     // ---- crash simulation (tests): the save stops dead at a step, as if the process died there ----
@@ -172,41 +221,77 @@ public partial class RecordManager
         public List<cPlayerRecord>? Players;
         public List<cAchievementRecord>? Achievements;
         public List<cGameCenterScore>? Friends;
+        public int SaveCount;
         public bool Complete;
+        /// <summary>The file as it is on disk (to bring the other copy up to date).</summary>
+        public byte[]? File;
     }
 
-    /// <summary>Loads the record file once at start-up; a refused main file falls back to a valid staging copy.</summary>
+    /// <summary>
+    /// Loads the record file once at start-up. Of the main file and the staging copy, the newer
+    /// valid one wins and the main file is brought up to date; a refused main file is renamed aside.
+    /// </summary>
     public void DeserializeRecordManager()
     {
         string main = GetFileName();
-        if (!File.Exists(main)) return;
-        _loadFailureReason = null;
-
+        string alt = GetAltFileName();
         try
         {
-            var loaded = ReadRecordFile(main, true);
-            if (loaded is { Complete: true })
+            var mainKind = SafeFile.KindOf(main);
+            var altKind = SafeFile.KindOf(alt);
+            if (mainKind == FileKind.Missing && altKind == FileKind.Missing) return;
+
+            string? refusal = null;      // why the main file could not be used, for the player
+            bool notAFile = false;       // something other than a file stands in its place
+            LoadedRecords? loaded = null;
+            if (mainKind == FileKind.Regular)
+            {
+                loaded = ReadRecordFile(main, true, out refusal);
+            }
+            else if (mainKind != FileKind.Missing)
+            {
+                // Never opened: a FIFO would hang the start, a device would read without end.
+                var e = new NotARegularFileException(main, mainKind);
+                Log.Error("Load Exception: " + e.Message);
+                refusal = e.Message;
+                notAFile = true;
+            }
+
+            LoadedRecords? staged = altKind == FileKind.Regular ? ReadRecordFile(alt, false, out _) : null;
+            if (staged is not { Complete: true }) staged = null;
+
+            if (loaded is { Complete: true } && (staged is null || staged.SaveCount <= loaded.SaveCount))
             {
                 Apply(loaded);
                 return;
             }
 
-            // The main file was refused or only partly decoded: keep it for inspection before a
-            // save of fresh records replaces it, and look for a good staging copy.
-            KeepDamagedFile(main);
-            var staged = TryStagingCopy();
             if (staged is not null)
             {
-                // Recovered: the player's progress is all there, so no failure is reported.
-                _loadFailureReason = null;
+                string? keptAt = mainKind == FileKind.Missing || loaded is { Complete: true } ? null : KeepAside(main);
                 Apply(staged);
-                RestoreMainFromStaging(main);
+                if (loaded is { Complete: true })
+                    Log.Warning("the staging copy " + alt + " is newer than the record file (save " + staged.SaveCount + " against " + loaded.SaveCount + "): loaded it and brought the record file up to date");
+                else
+                    Log.Line("loaded the staging copy " + alt + " in place of the " + (mainKind == FileKind.Missing ? "missing" : "refused") + " record file");
+                bool restored = RestoreMainFromStaging(main, staged.File!);
+                // A damaged file recovered in full needs no word; something in the file's place does.
+                if (notAFile)
+                    NativeDialogs.ShowAlert("Load Error", "Progress load failed.  Reason: " + refusal
+                        + " Your progress was read from the copy " + alt + " instead"
+                        + (keptAt is not null ? "; what stood in the record file's place was moved to " + keptAt + "."
+                            : restored ? "." : ", and it cannot be saved until that path is cleared."), "Dismiss");
                 return;
             }
-            if (_loadFailureReason is not null)
-                NativeDialogs.ShowAlert("Load Error", "Progress load failed.  Reason: " + _loadFailureReason, "Dismiss");
-            _loadFailureReason = null;
+
+            // Nothing good to fall back on: fresh records (or what decoded before a failure).
+            if (loaded is null && refusal is null && mainKind == FileKind.Missing) return;
+            string? kept = mainKind == FileKind.Missing ? null : KeepAside(main);
             if (loaded is not null) Apply(loaded);
+            string reason = refusal ?? "the record file is damaged (it fails its checks).";
+            NativeDialogs.ShowAlert("Load Error", "Progress load failed.  Reason: " + reason
+                + (loaded is { Players: not null } ? " Only part of your progress could be read." : " Your progress starts again from nothing.")
+                + (kept is not null ? " The refused file was kept as " + kept + "." : ""), "Dismiss");
         }
         catch (Exception e)
         {
@@ -218,16 +303,18 @@ public partial class RecordManager
 
     /// <summary>
     /// Reads and decodes one record file. Returns null when the file could not be read or a check
-    /// failed; a result with Complete false holds the objects decoded before a failure.
-    /// Failures are logged (and the read failure alerted) only for the main file.
+    /// failed (<paramref name="refusal"/> then says why, for a file that could not be read); a
+    /// result with Complete false holds the objects decoded before a failure.
     /// </summary>
-    private LoadedRecords? ReadRecordFile(string path, bool isMain)
+    private LoadedRecords? ReadRecordFile(string path, bool isMain, out string? refusal)
     {
+        refusal = null;
+        byte[] data;
         byte[]? payload;
         try
         {
             if (isMain) Log.Line("Reading: " + path);
-            byte[] data = ReadWholeFile(path);
+            data = SafeFile.ReadAllBytes(path, MaxRecordFileSize);
             payload = new Warble(Warble.RecordFileSeed).BlopJabber(data);
         }
         catch (Exception e)
@@ -235,34 +322,21 @@ public partial class RecordManager
             if (isMain)
             {
                 Log.Error("Load Exception: " + e);
-                // Told only if the staging copy cannot stand in for it (see the loader).
-                _loadFailureReason = e.Message;
+                refusal = e.Message;
             }
-            else Log.Error("staging copy " + path + " cannot be read: " + e.Message);
+            else Log.Warning("staging copy " + path + " cannot be read: " + e.Message);
             return null;
         }
         if (payload is null)
         {
-            Log.Error(isMain ? "DECRYPT FAIL" : "staging copy " + path + " fails its checks too");
+            if (isMain) Log.Error("DECRYPT FAIL");
+            else Log.Warning("staging copy " + path + " fails its checks");
             return null;
         }
-        return DeseralizeRecord(payload, isMain ? "Deserialize Exception: " : "staging copy " + path + " cannot be decoded: ");
-    }
-
-    private static byte[] ReadWholeFile(string path)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        long length = fs.Length;
-        if (length > MaxRecordFileSize) throw new InvalidDataException("the record file is " + length + " bytes long, far more than any record");
-        var data = new byte[length];
-        int got = 0;
-        while (got < data.Length)
-        {
-            int n = fs.Read(data, got, data.Length - got);
-            if (n <= 0) break;
-            got += n;
-        }
-        return data;
+        var result = DeseralizeRecord(payload, isMain ? "Deserialize Exception: " : "staging copy " + path + " cannot be decoded: ");
+        result.File = data;
+        if (!result.Complete && isMain) refusal = "the record file could not be decoded in full.";
+        return result;
     }
 
     /// <summary>Decodes the four payload objects of unscrambled record bytes.</summary>
@@ -277,22 +351,25 @@ public partial class RecordManager
         var result = new LoadedRecords();
         try
         {
-            var reader = new BinaryRecordReader(RecordTypes, data);
+            var reader = new BinaryRecordReader(RecordTypes, data, new BinaryRecordReader.Limits(MaxRecordValues, MaxDecodeTime));
             reader.ReadObject(); // format version; there is only one so far
             result.Players = reader.ReadObject() as List<cPlayerRecord> ?? throw new RecordFormatException("the second object is no list of player records");
             result.Achievements = reader.ReadObject() as List<cAchievementRecord> ?? throw new RecordFormatException("the third object is no list of objective records");
             result.Friends = reader.ReadObject() as List<cGameCenterScore> ?? throw new RecordFormatException("the fourth object is no list of friend scores");
             result.Complete = true;
+            // The save counter; files written before it had one read as save 0 (zeros decode as nothing).
+            if (reader.Remaining > 0 && reader.ReadObject() is int count && count > 0) result.SaveCount = count;
         }
         catch (Exception e)
         {
-            Log.Error(failurePrefix + e.Message);
+            if (!result.Complete) Log.Error(failurePrefix + e.Message);
         }
         return result;
     }
 
     private void Apply(LoadedRecords loaded)
     {
+        SaveCount = Math.Max(SaveCount, loaded.SaveCount);
         if (loaded.Players is not null)
         {
             var players = new List<cPlayerRecord>(loaded.Players.Count);
@@ -327,79 +404,70 @@ public partial class RecordManager
         }
     }
 
-    private LoadedRecords? TryStagingCopy()
-    {
-        string alt = GetAltFileName();
-        if (!File.Exists(alt)) return null;
-        var staged = ReadRecordFile(alt, false);
-        if (staged is not { Complete: true }) return null;
-        Log.Line("loaded the staging copy " + alt + " in place of the refused record file");
-        return staged;
-    }
-
     /// <summary>Refused files kept side by side: the first as ".bad", later ones as ".bad.2" and on.</summary>
     public const int MaxDamagedFilesKept = 9;
 
-    private string? _loadFailureReason;
-
-    private void KeepDamagedFile(string main)
+    /// <summary>
+    /// Renames the refused main file (or whatever stands in its place) aside, so no later save
+    /// replaces it; returns where it went, or null when it stayed.
+    /// </summary>
+    private string? KeepAside(string main)
     {
         string bad = GetDamagedFileName();
+        for (int n = 2; SafeFile.KindOf(bad) != FileKind.Missing; n++)
+        {
+            if (n > MaxDamagedFilesKept)
+            {
+                Log.Warning("refused record file left in place; " + MaxDamagedFilesKept + " refused files are already kept beside it");
+                return null;
+            }
+            bad = GetDamagedFileName() + "." + n;
+        }
         try
         {
-            // The same refused file seen again (the game restarted before saving) is kept once.
-            // An oversized one is not read in: it is kept (once) as it is.
-            if (new FileInfo(main).Length > MaxRecordFileSize)
-            {
-                if (!File.Exists(bad)) File.Copy(main, bad);
-                return;
-            }
-            byte[] refused = File.ReadAllBytes(main);
-            for (int n = 2; File.Exists(bad); n++)
-            {
-                if (File.ReadAllBytes(bad).AsSpan().SequenceEqual(refused)) return;
-                if (n > MaxDamagedFilesKept) break;
-                bad = GetDamagedFileName() + "." + n;
-            }
-            if (File.Exists(bad))
-            {
-                Log.Line("refused record file left in place; " + MaxDamagedFilesKept + " refused files are already kept beside it");
-                return;
-            }
-            File.WriteAllBytes(bad, refused);
+            SafeFile.MoveAside(main, bad);
             Log.Line("refused record file kept at " + bad);
+            return bad;
         }
         catch (Exception e)
         {
             Log.Error("could not keep the refused record file at " + bad + ": " + e.Message);
+            return null;
         }
     }
 
-    private void RestoreMainFromStaging(string main)
+    private bool RestoreMainFromStaging(string main, byte[] file)
     {
         try
         {
-            Storage.WriteAllBytesAtomic(main, File.ReadAllBytes(GetAltFileName()));
+            SafeFile.WriteAllBytes(main, file);
+            return true;
         }
         catch (Exception e)
         {
             Log.Error("Copy Exception: " + e);
+            return false;
         }
     }
 
     // ---- clearing and the placeholder ----
 
-    /// <summary>Deletes the main record file; the records in memory stay and the next save writes them again.</summary>
+    /// <summary>
+    /// Deletes the record file and its staging copy (which would otherwise stand in for it at the
+    /// next start); the records in memory stay and the next save writes them again.
+    /// </summary>
     public void RemoveAllProgress()
     {
-        string main = GetFileName();
-        try
+        foreach (var path in new[] { GetFileName(), GetAltFileName() })
         {
-            if (File.Exists(main)) File.Delete(main);
-        }
-        catch (Exception e)
-        {
-            Log.Error("could not remove " + main + ": " + e.Message);
+            try
+            {
+                if (File.Exists(path)) File.Delete(path);
+            }
+            catch (Exception e)
+            {
+                Log.Error("could not remove " + path + ": " + e.Message);
+            }
         }
         Log.Line("PROGRESS REMOVED");
     }
@@ -412,10 +480,7 @@ public partial class RecordManager
         try
         {
             Directory.CreateDirectory(Storage.DataDirectory);
-            using (var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(new byte[DummyFileSize]);
-            }
+            SafeFile.WriteDurably(path, new byte[DummyFileSize]);
             Log.Line("-------- Dummy File Save ---------");
         }
         catch (Exception e)
@@ -427,5 +492,5 @@ public partial class RecordManager
         }
     }
 
-    public void DeletePlaceholderFile() => TryDelete(GetDummyFileName());
+    public void DeletePlaceholderFile() => SafeFile.TryDelete(GetDummyFileName());
 }

@@ -8,39 +8,6 @@ namespace Quelvo.Tests.Records;
 
 public class RecordFileTests : RecordFixture
 {
-    // A manager with something in every saved list.
-    private static RecordManager Played()
-    {
-        var rm = NewManager();
-        rm.AddCoins(1, 1234);
-        rm.UpdateRecordsForSession(1, 50000, 321, 777);
-        rm.SetPlayerLevelForUpgradeType(1, T.kStoreItemVacuum, 7);
-        rm.SetPlayerLevelForUpgradeType(1, T.kStoreItemWallpaperE, 1);
-        rm.SetRecordFlagValue(1, F.kRecordFlagTwitterOfferUsed, 1);
-        rm.SetScoreMultiplier(1, 14);
-        rm.SetActiveCharacter(1, 3);
-        rm.ChangeBindSnsState(1, true);
-        rm.GetPlayerRecord(1).Instruction = 4;
-        rm.GetPlayerRecord(2).coinCount = 9;
-        rm.UpdateAchievementRecord(1, "distance1000", 62.5f);
-        rm.UpdateAchievementRecord(1, "distance500", 100f);
-        rm.FriendScores.Add(new RecordManager.cGameCenterScore { playerId = "f1", playerName = "Ada", value = 99, formattedValue = "99", category = "QV_HIGHSCORES", rank = 2, shown = true });
-        rm.GetHash(1); // saves
-        return rm;
-    }
-
-    private static string Dump(RecordManager rm)
-    {
-        var w = new BinaryRecordWriter(RecordManager.RecordTypes);
-        w.Write(rm.PlayerRecords);
-        w.Write(rm.AchievementRecords);
-        w.Write(rm.FriendScores);
-        return Convert.ToHexString(w.Stream.ToArray());
-    }
-
-    private static bool IsFresh(RecordManager rm) =>
-        rm.PlayerRecords.Count == 1 && rm.GetCoinCount(1) == 0 && rm.AchievementRecords.Count == 0 && rm.GetPlayerRecord(1).HashID == "";
-
     [Fact]
     public void SaveAndLoadRoundTripIntoAFreshManager()
     {
@@ -81,10 +48,16 @@ public class RecordFileTests : RecordFixture
             bad[at] ^= 0x04;
             File.WriteAllBytes(MainFile, bad);
             LogLines.Lines.Clear();
+            NativeDialogs.ShownAlerts.Clear();
             var rm = Restart();
             Assert.Contains("ERROR: DECRYPT FAIL", LogLines.Lines);
             Assert.True(IsFresh(rm));
-            Assert.Empty(NativeDialogs.ShownAlerts);
+            // The reset is told, with where the refused file went; it is renamed aside, not copied.
+            Assert.Equal(new[] { "Load Error" }, NativeDialogs.ShownAlerts);
+            Assert.Contains(LogLines.Lines, l => l.StartsWith("alert: Load Error: Progress load failed.  Reason: ", StringComparison.Ordinal) && l.Contains(MainFile + ".bad", StringComparison.Ordinal));
+            Assert.Equal(bad, File.ReadAllBytes(MainFile + ".bad"));
+            Assert.False(File.Exists(MainFile));
+            File.Delete(MainFile + ".bad");
         }
     }
 
@@ -167,14 +140,19 @@ public class RecordFileTests : RecordFixture
     }
 
     [Fact]
-    public void FailedReplaceOfTheMainFileIsLoggedQuietly()
+    public void FailedReplaceOfTheMainFileIsToldAndTheNewerStagingCopyWinsAtTheNextStart()
     {
         var rm = Played();
-        File.Delete(MainFile);
         Directory.CreateDirectory(MainFile + ".tmp");
+        rm.AddCoins(1, 1);
         rm.SaveRecords();
         Assert.Contains(LogLines.Lines, l => l.StartsWith("ERROR: Copy Exception: ", StringComparison.Ordinal));
-        Assert.Empty(NativeDialogs.ShownAlerts);
+        Assert.Equal(new[] { "Save Error" }, NativeDialogs.ShownAlerts);
+        var newer = Dump(rm);
+
+        Directory.Delete(MainFile + ".tmp");
+        Assert.Equal(newer, Dump(Restart()));
+        Assert.Equal(File.ReadAllBytes(AltFile), File.ReadAllBytes(MainFile)); // brought up to date
     }
 
     [Theory]
@@ -192,15 +170,18 @@ public class RecordFileTests : RecordFixture
         var rm = RecordManager.Instance!;
         rm.AddCoins(1, 5000);
 
+        var newer = Dump(rm);
+
         RecordManager.CrashAtStep = step;
         RecordManager.TornWriteLength = tornLength;
         Assert.Throws<RecordManager.SimulatedCrash>(rm.SaveRecords);
         RecordManager.CrashAtStep = -1;
         RecordManager.TornWriteLength = -1;
 
+        // A death before the staging copy was whole keeps the last save; once it is whole, it wins.
         LogLines.Lines.Clear();
         var after = Restart();
-        Assert.Equal(saved, Dump(after));
+        Assert.Equal(step == RecordManager.SaveStepWriteStaging ? saved : newer, Dump(after));
         Assert.DoesNotContain(LogLines.Lines, l => l.StartsWith("ERROR:", StringComparison.Ordinal));
 
         // and the next save goes through as usual
@@ -210,7 +191,7 @@ public class RecordFileTests : RecordFixture
     }
 
     [Fact]
-    public void PlaceholderIsWrittenOnceAndGoneAfterEverySave()
+    public void PlaceholderIsWrittenOnceAndKeptWhileSavesFindRoom()
     {
         var rm = NewManager();
         string dummy = Path.Combine(Dir, "SpaceHolder.dat");
@@ -222,8 +203,10 @@ public class RecordFileTests : RecordFixture
         rm.WritePlaceholderFile();
         Assert.Equal(new byte[] { 7 }, File.ReadAllBytes(dummy));
 
+        // The reserve stays while saves find room; only a full disk spends it.
         rm.SaveRecords();
-        Assert.False(File.Exists(dummy));
+        Assert.True(File.Exists(dummy));
+        File.Delete(dummy);
         rm.SaveRecords(); // a missing placeholder is no error
         Assert.DoesNotContain(LogLines.Lines, l => l.StartsWith("ERROR:", StringComparison.Ordinal));
     }
@@ -241,15 +224,15 @@ public class RecordFileTests : RecordFixture
     }
 
     [Fact]
-    public void RemoveAllProgressDeletesOnlyTheMainFile()
+    public void RemoveAllProgressDeletesTheRecordFileAndItsStagingCopy()
     {
         var rm = Played();
         rm.RemoveAllProgress();
         Assert.False(File.Exists(MainFile));
-        Assert.True(File.Exists(AltFile));
+        Assert.False(File.Exists(AltFile)); // it would stand in for the main file at the next start
         Assert.Contains("PROGRESS REMOVED", LogLines.Lines);
         Assert.Equal(1234 + 321, rm.GetCoinCount(1));
-        Assert.True(IsFresh(Restart())); // no main file: the staging copy is not brought back
+        Assert.True(IsFresh(Restart()));
     }
 
     [Theory]
