@@ -11,7 +11,7 @@ namespace Quelvo.Bench;
 /// or the content tour ("tour"). Frames are stepped at a fixed 1/60 s, uncapped, and timed whole
 /// (simulation, drawing and presenting). Prints the median and 95th-percentile frame time, the
 /// frames per second they mean, the world pass's share, and the draw calls per frame.
-/// Usage: render [run|tour|view:NAME] [frames]
+/// Usage: render [run|tour|view:NAME] [frames] [--no-scenery] (the run without the scenery around the track)
 /// </summary>
 public sealed class RenderBench : IQuickBench
 {
@@ -39,7 +39,15 @@ public sealed class RenderBench : IQuickBench
         Scene.Clear();
         if (scene == "tour") TourScene.BuildTour(7);
         else if (scene.StartsWith("view:", StringComparison.Ordinal)) TourScene.BuildView(scene[5..]);
-        else SceneLayout.Build(new SceneLayout.Options { Autoplay = true });
+        else
+        {
+            var layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = true });
+            if (Array.IndexOf(args, "--no-scenery") >= 0 && layout.Controller.Scenery is { } scenery)
+            {
+                layout.Controller.Scenery = null;
+                scenery.GameObject.SetActive(false);
+            }
+        }
         Time.TargetFrameRate = 0;
         var host = new GameHost(backend);
         var times = new double[frames];

@@ -93,6 +93,9 @@ public static class TemplateCloner
                 case BillboardSprite:
                     go.AddComponent<BillboardSprite>();
                     break;
+                case SceneryElement se:
+                    go.AddComponent<SceneryElement>().Type = se.Type;
+                    break;
                 case PickupBob pb:
                     var npb = go.AddComponent<PickupBob>();
                     npb.Amplitude = pb.Amplitude; npb.Speed = pb.Speed;

@@ -38,6 +38,7 @@ public static class TrackContent
         foreach (var name in TerrainBuilders.Keys) TemplateCloner.WarmMaster(DynamicElement.GetTemplatePath(name));
         for (var t = ItemType.kBonusItemCoin; t <= ItemType.kBonusItemBoost; t++) TemplateCloner.WarmMaster(BonusItem.GetTemplatePath(t));
         TemplateCloner.WarmMaster(SafteyNetPath);
+        foreach (var name in SceneryTemplates.Builders().Keys) TemplateCloner.WarmMaster(SceneryTemplates.PathOf(name));
     }
 
     /// <summary>
@@ -97,6 +98,12 @@ public static class TrackContent
             list.Add((path, () => TemplateCloner.Register(path, () => PickupTemplates.BuildPowerUp(type))));
         }
         list.Add((SafteyNetPath, () => TemplateCloner.Register(SafteyNetPath, SafetyNetTemplate.Build)));
+        foreach (var kv in SceneryTemplates.Builders())
+        {
+            string path = SceneryTemplates.PathOf(kv.Key);
+            var build = kv.Value.Build;
+            list.Add((path, () => TemplateCloner.Register(path, build)));
+        }
         return _entries = list;
     }
 
