@@ -37,6 +37,10 @@ public sealed class DesktopBackend : IBackend
         // Escape belongs to the game (pause, back), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        // Shown at once in the sky's colour (not black) while the scene is built.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(RenderSettings.SkyHorizon));
+        Raylib.EndDrawing();
         var b = new DesktopBackend(options.FixedStep);
         b._renderer = new WorldRenderer();
         b._audio.Open();

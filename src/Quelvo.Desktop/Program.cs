@@ -40,6 +40,8 @@ public static class Program
         Rand.Seed(seed);
         Log.Line($"Quelvo starting ({(options.Headless ? "headless" : "window")}, seed {seed}, data in {Storage.DataDirectory})");
 
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double windowSeconds = 0, sceneSeconds = 0;
         IBackend backend;
         if (options.Headless) backend = new HeadlessBackend(options.FixedStep ?? GameOptions.DefaultHeadlessStep);
         else
@@ -51,18 +53,23 @@ public static class Program
                 return 1;
             }
             backend = window;
+            // The sprite sheet is read from its cache (or painted) while the scene is built.
+            Quelvo.Content.UiAtlasBuilder.PrepareInBackground();
             UiRenderer.Install();
             Debug.DebugOverlay.Install();
+            windowSeconds = clock.Elapsed.TotalSeconds;
         }
 
         string? shot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
         if (shot is not null && File.Exists(shot)) File.Delete(shot);
         var host = new GameHost(backend) { MaxFrames = options.EffectiveFrames, ScreenshotPath = shot };
+        host.FirstFrameShown = () => LogStartUp(windowSeconds, sceneSeconds, clock.Elapsed.TotalSeconds);
         using var stopSignals = StopSignals.Install();
         try
         {
             Scene.Clear();
             Quelvo.Content.GameSetup.Build(options);
+            sceneSeconds = clock.Elapsed.TotalSeconds;
             host.Run();
         }
         catch (Exception e)
@@ -83,5 +90,16 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The start-up line the start-up benchmark reads: where the time went until the first frame was shown.</summary>
+    private static void LogStartUp(double window, double scene, double firstFrame)
+    {
+        double sinceProcessStart = firstFrame;
+        try { sinceProcessStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds; }
+        catch (InvalidOperationException) { }
+        catch (PlatformNotSupportedException) { }
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Line(string.Create(c, $"start-up: first frame shown {sinceProcessStart:0.000} s after the process started (window {window:0.000} s, scene built {scene - window:0.000} s, first frame {firstFrame - scene:0.000} s)"));
     }
 }

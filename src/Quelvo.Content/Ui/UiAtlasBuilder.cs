@@ -4,9 +4,9 @@ using Quelvo.Engine;
 namespace Quelvo.Content;
 
 /// <summary>
-/// Paints the game's sprite sheet at start-up: every picture the screens, the HUD, the store and
+/// Paints the game's sprite sheet: every picture the screens, the HUD, the store and
 /// the tutorial name, in one style (dark outline, shaded body, gloss, soft shadow), packed into
-/// one texture. <see cref="Build"/> is cached by <see cref="Install"/>.
+/// one texture, kept between runs in the data directory (<see cref="UiSheetCache"/>).
 /// </summary>
 public static class UiAtlasBuilder
 {
@@ -23,14 +23,28 @@ public static class UiAtlasBuilder
     private static readonly Color Parchment = Color.FromHex(0xF7E8C4), ParchmentDark = Color.FromHex(0xDCC08A);
     private static readonly Color Skin = Color.FromHex(0xF2C79A);
 
-    private sealed record Item(string Name, SpritePainter Painter, Action<SpritePainter> Paint, int Border, string[] Aliases);
+    private sealed record Item(string Name, int W, int H, Action<SpritePainter> Paint, int Border, string[] Aliases);
 
-    /// <summary>Builds the sheet once, registers it as an asset and makes it the widgets' default atlas.</summary>
+    /// <summary>
+    /// Bump when the painting changes in a way the content assembly's identity would not show
+    /// (it changes with every build of different content, which already paints the sheet again).
+    /// </summary>
+    public const int PainterVersion = 1;
+
+    /// <summary>How many times this process has painted the sheet (the cache and the headless game paint none).</summary>
+    public static int TimesPainted => _timesPainted;
+    private static int _timesPainted;
+
+    /// <summary>
+    /// Makes the sheet once and registers it as an asset and the widgets' default atlas. The
+    /// pictures' places are known at once; the pixels are filled only when a window first uploads
+    /// the sheet (from the cache in the data directory, or painted and then cached), so a game
+    /// without a window never paints it.
+    /// </summary>
     public static UIAtlas Install()
     {
-        // Painted once per process: scenes built again (tests, restarts) share the sheet.
-        _sheet ??= Build();
-        var sheet = _sheet;
+        // Made once per process: scenes built again (tests, restarts) share the sheet.
+        var sheet = _sheet ??= Build(paint: false);
         Resources.RegisterAsset(AssetPath, () => sheet);
         UIAtlas.Default = sheet;
         return sheet;
@@ -38,12 +52,30 @@ public static class UiAtlasBuilder
 
     private static UIAtlas? _sheet;
 
-    public static UIAtlas Build()
+    /// <summary>
+    /// For the window: makes the sheet and fills its pixels on a worker thread while the scene is
+    /// built; the first upload waits for it if it is not done by then.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        var sheet = Install();
+        if (sheet.Texture.PixelsReady) return;
+        var texture = sheet.Texture;
+        ThreadPool.UnsafeQueueUserWorkItem(_ => texture.EnsurePixels(), null);
+    }
+
+    /// <summary>The sheet with its pixels painted now (the UI benchmark times this).</summary>
+    public static UIAtlas Build() => Build(paint: true);
+
+    /// <summary>A new sheet whose pixels are filled on first need, from the cache or painted (what <see cref="Install"/> makes once).</summary>
+    public static UIAtlas BuildUnpainted() => Build(paint: false);
+
+    private static UIAtlas Build(bool paint)
     {
         var items = new List<Item>();
         void Add(string name, int w, int h, Action<SpritePainter> paint, int border = 0, params string[] aliases)
         {
-            items.Add(new Item(name, new SpritePainter(w, h), paint, border, aliases));
+            items.Add(new Item(name, w, h, paint, border, aliases));
         }
 
         PaintFrames(Add);
@@ -53,19 +85,16 @@ public static class UiAtlasBuilder
         PaintStore(Add);
         PaintEffects(Add);
 
-        // The pictures are independent: paint them side by side.
-        Parallel.ForEach(items, it => it.Paint(it.Painter));
-
         // Shelf packing, tallest first, with a 2-pixel gutter.
-        items = items.OrderByDescending(it => it.Painter.H).ToList();
+        items = items.OrderByDescending(it => it.H).ToList();
         int x = 0, y = 0, shelf = 0;
         var places = new List<(Item it, int x, int y)>();
         foreach (var it in items)
         {
-            if (x + it.Painter.W > SheetWidth) { x = 0; y += shelf + 2; shelf = 0; }
+            if (x + it.W > SheetWidth) { x = 0; y += shelf + 2; shelf = 0; }
             places.Add((it, x, y));
-            x += it.Painter.W + 2;
-            shelf = Math.Max(shelf, it.Painter.H);
+            x += it.W + 2;
+            shelf = Math.Max(shelf, it.H);
         }
         int height = 64;
         while (height < y + shelf) height *= 2;
@@ -73,12 +102,44 @@ public static class UiAtlasBuilder
         var atlas = new UIAtlas(tex);
         foreach (var (it, px, py) in places)
         {
-            it.Painter.CopyTo(tex, px, py);
-            atlas.Add(it.Name, px, py, it.Painter.W, it.Painter.H, it.Border);
+            atlas.Add(it.Name, px, py, it.W, it.H, it.Border);
             foreach (var alias in it.Aliases) atlas.Alias(alias, it.Name);
         }
-        tex.Apply();
+        if (paint)
+        {
+            Paint(places, tex);
+            tex.Apply();
+        }
+        else
+        {
+            string key = CacheKey(atlas);
+            tex.FillWhenNeeded(t => FillFromCacheOrPaint(places, t, key));
+        }
         return atlas;
+    }
+
+    /// <summary>The cache's key: the painter's version, the content build and the sheet's layout.</summary>
+    public static string CacheKey(UIAtlas sheet) =>
+        $"painter {PainterVersion}, content {typeof(UiAtlasBuilder).Assembly.ManifestModule.ModuleVersionId}, {sheet.Texture.Width}x{sheet.Texture.Height}, {sheet.Sprites.Count} names";
+
+    private static void FillFromCacheOrPaint(List<(Item it, int x, int y)> places, Texture2D tex, string key)
+    {
+        string cachePath = Path.Combine(Storage.DataDirectory, UiSheetCache.FileName);
+        if (UiSheetCache.TryLoad(cachePath, key, tex)) return;
+        Paint(places, tex);
+        UiSheetCache.Save(cachePath, key, tex);
+    }
+
+    private static void Paint(List<(Item it, int x, int y)> places, Texture2D tex)
+    {
+        Interlocked.Increment(ref _timesPainted);
+        // The pictures are independent: paint them side by side, each straight into its place.
+        Parallel.ForEach(places, place =>
+        {
+            var painter = new SpritePainter(place.it.W, place.it.H);
+            place.it.Paint(painter);
+            painter.CopyTo(tex, place.x, place.y);
+        });
     }
 
     // ---- shared pieces ------------------------------------------------------------------------

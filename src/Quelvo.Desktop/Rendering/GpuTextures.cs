@@ -43,6 +43,7 @@ public static unsafe class GpuTextures
     public static RlTexture Get(EngineTexture? texture)
     {
         if (texture is null) return White;
+        texture.EnsurePixels();
         if (texture.GpuHandle is GpuTexture g && g.Version == texture.Version && g.Generation == _generation) return g.Texture;
         if (texture.GpuHandle is GpuTexture old && old.Generation == _generation)
         {

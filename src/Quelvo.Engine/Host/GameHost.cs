@@ -26,6 +26,9 @@ public sealed class GameHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Called once, when the first frame has been shown (the program logs its start-up time).</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>Asks the running host to stop after the current frame (a menu's quit button, Ctrl+C); safe from any thread.</summary>
     public static void Quit() => _quitRequested = true;
 
@@ -75,5 +78,6 @@ public sealed class GameHost
         _backend.EndFrame();
         Settings.SaveIfDirty();
         FramesRun++;
+        if (FramesRun == 1) FirstFrameShown?.Invoke();
     }
 }

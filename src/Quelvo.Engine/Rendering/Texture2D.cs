@@ -40,5 +40,34 @@ public sealed class Texture2D
     /// <summary>Marks the pixels changed so the renderer uploads them again.</summary>
     public void Apply() => Version++;
 
+    private Action<Texture2D>? _fill;
+    private readonly object _fillGate = new();
+
+    /// <summary>
+    /// Leaves the pixels to be filled when first needed (<see cref="EnsurePixels"/>): the UI sheet
+    /// is painted only when a window is about to show it, never for a game without one.
+    /// </summary>
+    public void FillWhenNeeded(Action<Texture2D> fill) => _fill = fill;
+
+    /// <summary>False while the pixels are still to be filled.</summary>
+    public bool PixelsReady => Volatile.Read(ref _fill) is null;
+
+    /// <summary>
+    /// Fills the pixels now if they were left for later (once; the renderer calls it before
+    /// uploading). A second caller while they are being filled on another thread waits for them.
+    /// </summary>
+    public void EnsurePixels()
+    {
+        if (Volatile.Read(ref _fill) is null) return;
+        lock (_fillGate)
+        {
+            var fill = _fill;
+            if (fill is null) return;
+            fill(this);
+            Version++;
+            Volatile.Write(ref _fill, null);
+        }
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -144,15 +144,25 @@ public partial class GameController : Behaviour
         Nexaro.Instance.Init();
         var audio = Audio ?? AudioManager.Instance;
         if (audio is not null && audio.CanResetVolume) audio.ResetVolume();
-        PathElement.WarmResources();
-        if (!SavedGame.LoadGame()) SetMainMenuAnimation();
+        if (SavedGame.LoadGame())
+        {
+            PathElement.WarmResources();
+            yield break;
+        }
+        SetMainMenuAnimation();
+        // Built while the menu's camera flies in, a few milliseconds a frame; a run started
+        // before it is done finishes it first.
+        yield return PathElement.WarmResourcesOverFrames(WarmingMillisecondsPerFrame);
     }
+
+    private const float WarmingMillisecondsPerFrame = 4f;
 
     // ---- run states ----
 
     public void GameStart()
     {
         if (IsGameStarted) return;
+        PathElement.FinishWarming();
         PlayFX(AudioManager.Effects.xxj, 1f);
         LoadLevelInformation();
         HandelingEndGame = false;

@@ -127,8 +127,51 @@ public partial class PathElement
         ClearAllChildren();
     }
 
-    /// <summary>Loads every terrain template once so the first run does not stall.</summary>
+    /// <summary>Loads every terrain template once and builds the pooled copies, all now, so the first run does not stall.</summary>
     public static void WarmResources()
+    {
+        _warming = WarmingSteps();
+        FinishWarming();
+    }
+
+    /// <summary>
+    /// The same warm-up spread over the frames of the menu's camera flight: a slice of about
+    /// <paramref name="millisecondsPerFrame"/> each frame (run it as a routine).
+    /// <see cref="FinishWarming"/> does what is left at once when a run starts before it is done.
+    /// </summary>
+    public static System.Collections.IEnumerator WarmResourcesOverFrames(float millisecondsPerFrame)
+    {
+        var steps = _warming = WarmingSteps();
+        long slice = (long)(System.Diagnostics.Stopwatch.Frequency * millisecondsPerFrame / 1000f);
+        while (_warming == steps)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (System.Diagnostics.Stopwatch.GetTimestamp() - start < slice)
+            {
+                if (_warming != steps) yield break;
+                if (!steps.MoveNext()) { _warming = null; yield break; }
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Does the rest of a warm-up that is spread over frames, now (a run is starting).</summary>
+    public static void FinishWarming()
+    {
+        var steps = _warming;
+        if (steps is null) return;
+        while (steps.MoveNext()) { }
+        if (_warming == steps) _warming = null;
+    }
+
+    /// <summary>True while a warm-up spread over frames has work left.</summary>
+    public static bool IsWarming => _warming is not null;
+
+    private static IEnumerator<int>? _warming;
+
+    // One template master or one batch of pooled copies per step; no random draws, so spreading
+    // the steps over frames leaves the track as it is.
+    private static IEnumerator<int> WarmingSteps()
     {
         Log.Line("WARMING START");
         int count = 0;
@@ -140,9 +183,10 @@ public partial class PathElement
                 if (name.Length == 0) continue;
                 count++;
                 Resources.Load(GetTemplatePath(name));
+                yield return count;
             }
         }
-        PreloadPools();
+        foreach (var step in PreloadSteps()) yield return step;
         Log.Line("WARMING DONE: " + count);
     }
 
@@ -175,34 +219,54 @@ public partial class PathElement
     /// <summary>Builds the pooled copies a run needs ahead of it (no random draws: the track is unchanged).</summary>
     public static void PreloadPools()
     {
+        foreach (var _ in PreloadSteps()) { }
+    }
+
+    // Copies are built a batch at a time, so a warm-up spread over frames keeps each slice short.
+    private const int CopiesPerStep = 16;
+
+    private static IEnumerable<int> PreloadSteps()
+    {
         sPathElementTemplate ??= Resources.Load(PathElementTemplatePath);
-        if (sPathElementTemplate is not null) Pools.Get(PathElementPoolName).Preload(sPathElementTemplate, PieceCopies, PreparePiece);
+        if (sPathElementTemplate is not null)
+            foreach (var step in PreloadInSteps(Pools.Get(PathElementPoolName), sPathElementTemplate, PieceCopies, PreparePiece)) yield return step;
 
-        var terrain = Pools.Get(TerrainPoolName);
         var net = GameController.SharedInstance?.SafteyNetPrefab ?? (SafteyNetTemplate ??= Resources.Load(SafteyNetTemplatePath));
-        if (net is not null) terrain.Preload(net, NetCopies, PrepareNet);
-        foreach (var name in AllTerrainTemplateNames) PreloadTerrain(terrain, name);
-        foreach (var name in TreeTemplateNames) PreloadTerrain(terrain, name);
+        if (net is not null)
+            foreach (var step in PreloadInSteps(Pools.Get(TerrainPoolName), net, NetCopies, PrepareNet)) yield return step;
+        foreach (var name in AllTerrainTemplateNames)
+            foreach (var step in PreloadTerrain(name)) yield return step;
+        foreach (var name in TreeTemplateNames)
+            foreach (var step in PreloadTerrain(name)) yield return step;
 
-        var items = Pools.Get(BonusItem.PoolName);
         for (var t = BonusItem.BonusItemType.kBonusItemCoin; t <= BonusItem.BonusItemType.kBonusItemBoost; t++)
         {
             var template = BonusItem.LoadTemplate(BonusItem.GetTemplatePath(t));
             if (template is null) continue;
             int copies = t == BonusItem.BonusItemType.kBonusItemCoin ? CoinCopies
                 : BonusItem.IsTypeACoin(t) ? ValuedCoinCopies : PowerUpCopies;
-            items.Preload(template, copies);
+            foreach (var step in PreloadInSteps(Pools.Get(BonusItem.PoolName), template, copies, null)) yield return step;
         }
     }
 
-    private static void PreloadTerrain(SpawnPool pool, string name)
+    private static IEnumerable<int> PreloadTerrain(string name)
     {
         var template = LoadTemplate(GetTemplatePath(name));
-        if (template is null) return;
+        if (template is null) yield break;
         int copies = Array.IndexOf(PlainStraightNames, name) >= 0 ? PlainStraightCopies
             : Array.IndexOf(LongNarrowNames, name) >= 0 ? LongNarrowCopies
             : OtherTerrainCopies;
-        pool.Preload(template, copies, PrepareTerrainCopy);
+        foreach (var step in PreloadInSteps(Pools.Get(TerrainPoolName), template, copies, PrepareTerrainCopy)) yield return step;
+    }
+
+    private static IEnumerable<int> PreloadInSteps(SpawnPool pool, Prefab template, int copies, Action<GameObject, SpawnPool>? prepare)
+    {
+        for (int n = Math.Min(CopiesPerStep, copies); ; n = Math.Min(n + CopiesPerStep, copies))
+        {
+            pool.Preload(template, n, prepare);
+            yield return n;
+            if (n == copies) yield break;
+        }
     }
 
     // A net's sprite takes its own material when it is first tinted (see UpdateSafetyNetSprite):

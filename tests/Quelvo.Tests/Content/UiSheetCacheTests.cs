@@ -1,0 +1,132 @@
+using Quelvo.Content;
+using Quelvo.Engine;
+using Quelvo.Tests.Run;
+using Xunit;
+
+namespace Quelvo.Tests.Content;
+
+public sealed class UiSheetCacheTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quelvo-sheet-" + Guid.NewGuid().ToString("N"));
+    private string CachePath => Path.Combine(_dir, UiSheetCache.FileName);
+
+    public UiSheetCacheTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Storage.UseDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static Texture2D Sample(int w = 16, int h = 8)
+    {
+        var t = new Texture2D(w, h);
+        for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = (byte)(i * 7 + 3);
+        return t;
+    }
+
+    public enum Damage { None, FlippedByte, CutShort, ExtraBytes, Empty, OtherKey, OtherSize, NotACache }
+
+    [Theory]
+    [InlineData(Damage.None, true)]
+    [InlineData(Damage.FlippedByte, false)]
+    [InlineData(Damage.CutShort, false)]
+    [InlineData(Damage.ExtraBytes, false)]
+    [InlineData(Damage.Empty, false)]
+    [InlineData(Damage.OtherKey, false)]
+    [InlineData(Damage.OtherSize, false)]
+    [InlineData(Damage.NotACache, false)]
+    public void OnlyAWholeFileOfTheSameKeyAndSizeIsUsed(Damage damage, bool used)
+    {
+        var saved = Sample();
+        UiSheetCache.Save(CachePath, damage == Damage.OtherKey ? "painter 0" : "painter 1", damage == Damage.OtherSize ? Sample(8, 8) : saved);
+        var bytes = File.ReadAllBytes(CachePath);
+        switch (damage)
+        {
+            case Damage.FlippedByte: bytes[bytes.Length - 5] ^= 0x40; break;
+            case Damage.CutShort: Array.Resize(ref bytes, bytes.Length - 9); break;
+            case Damage.ExtraBytes: bytes = bytes.Concat(new byte[] { 1, 2, 3 }).ToArray(); break;
+            case Damage.Empty: bytes = Array.Empty<byte>(); break;
+            case Damage.NotACache: bytes = "not a sheet at all"u8.ToArray(); break;
+        }
+        File.WriteAllBytes(CachePath, bytes);
+
+        var loaded = new Texture2D(16, 8);
+        Assert.Equal(used, UiSheetCache.TryLoad(CachePath, "painter 1", loaded));
+        // A refused file leaves the picture untouched (all clear), never half filled.
+        Assert.Equal(used ? saved.Pixels : new byte[saved.Pixels.Length], loaded.Pixels);
+    }
+
+    [Fact]
+    public void TheSheetIsPaintedOnceThenReadFromTheCacheAndPaintedAgainWhenTheFileIsDamaged()
+    {
+        int painted = UiAtlasBuilder.TimesPainted;
+        var first = UiAtlasBuilder.BuildUnpainted();
+        Assert.False(first.Texture.PixelsReady);
+        first.Texture.EnsurePixels();
+        Assert.True(first.Texture.PixelsReady);
+        Assert.Equal(painted + 1, UiAtlasBuilder.TimesPainted);
+        Assert.True(File.Exists(CachePath));
+        Assert.Contains(first.Texture.Pixels, b => b != 0);
+
+        var second = UiAtlasBuilder.BuildUnpainted();
+        second.Texture.EnsurePixels();
+        Assert.Equal(painted + 1, UiAtlasBuilder.TimesPainted);
+        Assert.Equal(first.Texture.Pixels, second.Texture.Pixels);
+
+        var bytes = File.ReadAllBytes(CachePath);
+        bytes[bytes.Length / 2] ^= 0xFF;
+        File.WriteAllBytes(CachePath, bytes);
+        var third = UiAtlasBuilder.BuildUnpainted();
+        third.Texture.EnsurePixels();
+        Assert.Equal(painted + 2, UiAtlasBuilder.TimesPainted);
+        Assert.Equal(first.Texture.Pixels, third.Texture.Pixels);
+        // ... and the damaged file was replaced by a good one.
+        Assert.True(UiSheetCache.TryLoad(CachePath, UiAtlasBuilder.CacheKey(third), new Texture2D(third.Texture.Width, third.Texture.Height)));
+    }
+}
+
+/// <summary>A game without a window never paints the sprite sheet, and builds its pooled copies over the menu's first frames.</summary>
+public sealed class HeadlessStartTests : RunFixture
+{
+    [Fact]
+    public void TheHeadlessGameNeverPaintsTheSheet()
+    {
+        int painted = UiAtlasBuilder.TimesPainted;
+        StartRun(skipIntro: false);
+        Seconds(3);
+        Assert.NotNull(UIAtlas.Default);
+        Assert.False(UIAtlas.Default.Texture.PixelsReady);
+        Assert.Equal(painted, UiAtlasBuilder.TimesPainted);
+    }
+
+    [Fact]
+    public void TheWarmUpIsSpreadOverTheMenuAndFinishedWhenARunStarts()
+    {
+        Frames(2);
+        Assert.True(Quelvo.Game.PathElement.IsWarming);
+        long early = Copies();
+        Gc.GameStart();
+        Assert.False(Quelvo.Game.PathElement.IsWarming);
+        Assert.True(Copies() > early);
+
+        // Left alone in the menu, the warm-up ends by itself within a second or so.
+        Scene.Clear();
+        var layout = SceneLayout.Build();
+        Frames(2);
+        Assert.True(Quelvo.Game.PathElement.IsWarming);
+        Seconds(1.5f);
+        Assert.False(Quelvo.Game.PathElement.IsWarming);
+        Assert.False(layout.Controller.IsGameStarted);
+    }
+
+    private static long Copies()
+    {
+        long n = 0;
+        foreach (var pool in Pools.Each) n += pool.CreatedCount;
+        return n;
+    }
+}
