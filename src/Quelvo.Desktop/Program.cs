@@ -27,6 +27,8 @@ public static class Program
             Console.Error.WriteLine("--screenshot needs a window to draw the picture; it cannot be used with --headless.");
             return 2;
         }
+        string? shot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+        if (shot is not null && !ClearScreenshotPath(shot)) return 1;
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -35,7 +37,19 @@ public static class Program
 
         Log.Verbose = options.Verbose;
         if (options.DataDirectory is not null) Storage.UseDirectory(Path.GetFullPath(options.DataDirectory));
+
+        // One copy per data folder, taken before the log file is touched (the first copy's log stays its own).
+        var lockOutcome = DataFolderLock.TryAcquire(Storage.DataDirectory, out var folderLock, out var lockProblem);
+        if (lockOutcome == DataFolderLock.Outcome.HeldByAnother)
+        {
+            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(Storage.DataDirectory));
+            return 1;
+        }
+        using var heldFolder = folderLock;
+
         GameHost.Start();
+        if (lockOutcome == DataFolderLock.Outcome.Unavailable)
+            Log.Warning("cannot lock the data folder " + Storage.DataDirectory + " (" + lockProblem + "); a second copy of the game would not be stopped");
         int seed = options.Seed ?? Environment.TickCount;
         Rand.Seed(seed);
         Log.Line($"Quelvo starting ({(options.Headless ? "headless" : "window")}, seed {seed}, data in {Storage.DataDirectory})");
@@ -60,8 +74,6 @@ public static class Program
             windowSeconds = clock.Elapsed.TotalSeconds;
         }
 
-        string? shot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
-        if (shot is not null && File.Exists(shot)) File.Delete(shot);
         var host = new GameHost(backend) { MaxFrames = options.EffectiveFrames, ScreenshotPath = shot };
         host.FirstFrameShown = () => LogStartUp(windowSeconds, sceneSeconds, clock.Elapsed.TotalSeconds);
         using var stopSignals = StopSignals.Install();
@@ -101,5 +113,21 @@ public static class Program
         catch (PlatformNotSupportedException) { }
         var c = System.Globalization.CultureInfo.InvariantCulture;
         Log.Line(string.Create(c, $"start-up: first frame shown {sinceProcessStart:0.000} s after the process started (window {window:0.000} s, scene built {scene - window:0.000} s, first frame {firstFrame - scene:0.000} s)"));
+    }
+
+    /// <summary>Removes an old picture at the screenshot path, so a stale one never passes for new; false (and why) when it cannot.</summary>
+    private static bool ClearScreenshotPath(string shot)
+    {
+        try
+        {
+            if (Directory.Exists(shot)) throw new IOException(shot + " is a folder");
+            if (File.Exists(shot)) File.Delete(shot);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The screenshot cannot be saved to {shot}: {e.Message}");
+            return false;
+        }
     }
 }
