@@ -38,8 +38,7 @@ public partial class GameController
         LastSwipeTime = 0;
         if (MainCamera is not null) MainCamera.NeedsToDuckCamera = false;
         TutorialTextExtraDuration = TimeSinceTutorialSectionEnded = 0;
-        IsResurrecting = false;
-        TimeSinceResurrectStart = 0;
+        States.ClearRevival();
         ResurrectionCount = 0;
         UsedHeadStart = false;
         MaxDistanceWithoutCoins = 0;
@@ -80,7 +79,7 @@ public partial class GameController
                 GamePlayer.AngelWingsCount = records?.GetPlayerLevelForUpgradeType(player, RecordManager.StoreItemType.kStoreItemAngelWings) ?? 0;
         }
 
-        IsIntroScene = !(IsTutorialMode && TutorialID != 0);
+        States.SetIntro(withIntro: !(IsTutorialMode && TutorialID != 0));
         var firstType = PathType.kPathStraightVert;
         if (IsIntroScene)
         {

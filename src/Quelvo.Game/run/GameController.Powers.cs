@@ -10,7 +10,7 @@ public partial class GameController
     /// <summary>Finds a safe piece ahead of the place of death and brings the runner back there; false when there is none.</summary>
     public bool ResurrectPlayer()
     {
-        mIsResurrectMenuShow = false;
+        States.CloseRevivalOffer();
         (Audio ?? AudioManager.Instance)?.StopFX();
         if (PathRoot is null)
         {
@@ -38,8 +38,7 @@ public partial class GameController
         var runner = GamePlayer;
         PathRoot = q;
         PathRootOrigin = e;
-        IsResurrecting = true;
-        TimeSinceResurrectStart = 0;
+        States.ToResurrecting();
         ResurrectionCount++;
         Log.Line("ResurrectionCount: " + ResurrectionCount);
         GameInput?.Reset();

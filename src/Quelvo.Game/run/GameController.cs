@@ -10,7 +10,7 @@ namespace Quelvo.Game;
 /// loop that moves the runner along the track. Tuning, controls, hazards, wings and the tutorial
 /// live in the other files of this class.
 /// </summary>
-public partial class GameController : Behaviour
+public partial class GameController : Behaviour, IRunState
 {
     // ---- fields, in the order the scene and the snapshot know them ----
     public PathElement? PathRoot;
@@ -117,6 +117,25 @@ public partial class GameController : Behaviour
     // Countdown digits by floor(4 - clock); kept as constants so the countdown allocates nothing.
     private static readonly string[] CountdownDigits = { "0", "1", "2", "3" };
 
+    /// <summary>The one place that moves the run between its phases and writes the flags above.</summary>
+    public RunStateMachine States { get; }
+
+    /// <summary>Where the run stands (menu, intro, running, paused, countdown, dying, resurrecting, ended).</summary>
+    public RunPhase Phase => RunStateMachine.PhaseOf(this);
+
+    public GameController() => States = new RunStateMachine(this);
+
+    // What the track, the actors and the input read of the run.
+    bool IRunState.IsPaused => IsPaused;
+    bool IRunState.IsInCountdown => IsInCountdown;
+    bool IRunState.IsResurrecting => IsResurrecting;
+    bool IRunState.IsIntroScene => IsIntroScene;
+    bool IRunState.IsGameStarted => IsGameStarted;
+    float IRunState.RunSpeed => GamePlayer?.GetRunVelocity() ?? 0f;
+    float IRunState.DistanceTraveled => DistanceTraveled;
+    PathElement? IRunState.PathRoot => PathRoot;
+    PathElement.PathDirection IRunState.PathRootOrigin => PathRootOrigin;
+
     // The end-of-run facts handed to the records; one instance reused for every run.
     private readonly RunSummary _runSummary = new();
     private static readonly Action<string> SubmitScoreToPublisher = Nexaro.subMitScores;
@@ -165,10 +184,8 @@ public partial class GameController : Behaviour
         PathElement.FinishWarming();
         PlayFX(AudioManager.Effects.xxj, 1f);
         LoadLevelInformation();
-        HandelingEndGame = false;
         GameInterface?.ShowAll();
-        IsGameStarted = true;
-        TimeSinceGameStart = 0;
+        States.Start();
         if (!IsIntroScene) return;
 
         var cam = MainCamera;
@@ -204,19 +221,14 @@ public partial class GameController : Behaviour
         }
         Scenery?.Reset();
         GameInterface?.ShowAll();
-        AutoRestart = false;
-        IsInCountdown = false;
-        IsPaused = false;
-        IsGameStarted = false;
-        IsGameOver = false;
-        IsGameOverFinished = false;
+        States.ToMenu();
     }
 
     public void SnapMainMenu()
     {
         RestartGame();
         GameInterface?.HideAll();
-        IsIntroScene = true;
+        States.ToMenuIntro();
         MainCamera?.SetMainMenuAniatmion(true);
         (Audio ?? AudioManager.Instance)?.StartMainMenuMusic();
     }
@@ -230,30 +242,21 @@ public partial class GameController : Behaviour
 
     public void Pause()
     {
-        IsPaused = true;
+        States.ToPaused();
         GamePlayer?.PauseAnimation();
     }
 
     /// <summary>Resuming always goes through the three-second countdown.</summary>
     public void Unpause()
     {
-        IsPaused = false;
-        IsStartOfCountDown = true;
-        IsInCountdown = true;
-        TimeSinceCountdownStarted = 0.1f;
-        Has3SoundPlayed = Has2SoundPlayed = Has1SoundPlayed = false;
+        States.ToCountdown();
         GamePlayer?.UnpauseAnimation();
     }
 
     /// <summary>Ends the run once: a second call in the same run does nothing.</summary>
     public void EndGame(float delayTime, bool autoRestart)
     {
-        if (IsGameOver) return;
-        mIsResurrectMenuShow = false;
-        IsGameOver = true;
-        TimeSinceGameEnd = 0;
-        EndGameDelayTime = delayTime;
-        AutoRestart = autoRestart;
+        if (!States.ToEnded(delayTime, autoRestart)) return;
         if (GamePlayer is not null && GamePlayer.CoinCountTotal == 0) MaxDistanceWithoutCoins = DistanceTraveled;
         UpdateAndSaveRecords();
     }
@@ -284,11 +287,11 @@ public partial class GameController : Behaviour
         records.UpdateAndSaveRecords(run);
     }
 
-    public void DisableIntroScene() => IsIntroScene = false;
+    public void DisableIntroScene() => States.EndIntro();
 
     private void HandleEndGame()
     {
-        HandelingEndGame = true;
+        States.HandleEnd();
         if (IsTutorialMode) return;
         GameInterface?.HideAll();
         GameOverInterface?.Show();
@@ -306,19 +309,21 @@ public partial class GameController : Behaviour
             return;
         }
 
-        if (IsResurrecting)
+        switch (Phase)
         {
-            HandleResurrecting();
-            SetPathElementVisibility();
-        }
-        else if (IsInCountdown)
-        {
-            HandleCountDown();
-            SetPathElementVisibility();
-        }
-        else if (!IsPaused)
-        {
-            RunningFrame(dt);
+            case RunPhase.Resurrecting:
+                HandleResurrecting();
+                SetPathElementVisibility();
+                break;
+            case RunPhase.Countdown:
+                HandleCountDown();
+                SetPathElementVisibility();
+                break;
+            case RunPhase.Paused:
+                break;
+            default:
+                RunningFrame(dt);
+                break;
         }
 
         // The end timer runs in every state.
@@ -332,7 +337,7 @@ public partial class GameController : Behaviour
                     RestartGame();
                     GameStart();
                 }
-                else IsGameOverFinished = true;
+                else States.FinishEnd();
             }
         }
     }
@@ -344,7 +349,7 @@ public partial class GameController : Behaviour
             TimeSinceGameStart += dt;
             TimeSinceLastPause += dt;
         }
-        if (IsIntroScene && TimeSinceGameStart > 3f) IsIntroScene = false;
+        if (IsIntroScene && TimeSinceGameStart > 3f) States.EndIntro();
 
         if (GamePlayer is null)
         {
@@ -498,7 +503,7 @@ public partial class GameController : Behaviour
             Log.Line("ResurrectionCount" + ResurrectionCount);
             if (ResurrectionCount >= MaxResurrectCount)
             {
-                IsPaused = false;
+                States.RefuseRevival();
                 EndGame(0.5f, false);
                 return;
             }
@@ -508,12 +513,12 @@ public partial class GameController : Behaviour
 
     private void showResurrectMemu()
     {
-        mIsResurrectMenuShow = true;
+        States.OfferRevival();
         var menu = ResurrectMenu.Instance;
         if (menu is null)
         {
             // No offer panel in this scene: the offer counts as refused.
-            IsPaused = false;
+            States.RefuseRevival();
             EndGame(0.5f, false);
             return;
         }
@@ -530,10 +535,7 @@ public partial class GameController : Behaviour
         {
             audio?.StopFX();
             audio?.PlayCoin();
-            IsStartOfCountDown = false;
-            Has3SoundPlayed = true;
-            Has2SoundPlayed = false;
-            Has1SoundPlayed = false;
+            States.CountdownShown();
             ShowWidget(Countdown);
             runner?.StopAllAnimation();
         }
@@ -546,19 +548,19 @@ public partial class GameController : Behaviour
         if (clock > 1f && !Has2SoundPlayed)
         {
             audio?.PlayCoin();
-            Has2SoundPlayed = true;
+            States.CountdownSecondPassed(2);
         }
         else if (clock > 2f && !Has1SoundPlayed)
         {
             audio?.PlayCoin();
-            Has1SoundPlayed = true;
+            States.CountdownSecondPassed(1);
         }
 
         if (clock > 3f)
         {
             runner?.AnimateObject?.Play();
             HideWidget(Countdown);
-            IsInCountdown = false;
+            States.EndCountdown();
             if (runner is not null && audio is not null)
             {
                 if (runner.IsSliding) audio.PlayFX(AudioManager.Effects.slide, 1f);
@@ -582,8 +584,8 @@ public partial class GameController : Behaviour
         bool focusBusy = MainCameraFocusPoint is not null && MainCameraFocusPoint.IsFollowingPath;
         if (TimeSinceResurrectStart >= 1f && !cameraBusy && !focusBusy)
         {
-            IsResurrecting = false;
-            Unpause();
+            States.EndResurrecting();
+            GamePlayer?.UnpauseAnimation();
         }
     }
 

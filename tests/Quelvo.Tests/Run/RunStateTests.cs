@@ -207,6 +207,40 @@ public class RunStateTests : RunFixture
         Assert.True(Gc.IsPaused); // the placeholder pause panel pauses the run
     }
 
+    [Fact]
+    public void ARunPassesThroughItsPhasesInOrder()
+    {
+        var offer = ReplaceOffer();
+        var seen = new List<RunPhase>();
+        void Note() { if (seen.Count == 0 || seen[^1] != Gc.Phase) seen.Add(Gc.Phase); }
+
+        Frames(2);
+        Note();
+        Gc.GameStart();
+        Note();
+        RunUntil(() => { Note(); return Gc.Phase == RunPhase.Running; }, 4f);
+        Gc.Pause();
+        Note();
+        Gc.Unpause();
+        RunUntil(() => { Note(); return Gc.Phase == RunPhase.Running; }, 4f);
+        Runner.Kill(CharacterPlayer.DeathTypes.kDeathTypeTree);
+        Note();
+        Frames(1);
+        Assert.Equal(1, offer.Shown);
+        Assert.True(Gc.ResurrectPlayer());
+        RunUntil(() => { Note(); return Gc.Phase == RunPhase.Running; }, 8f);
+        Gc.EndGame(0.5f, false);
+        Note();
+
+        Assert.Equal(new[] { RunPhase.Menu, RunPhase.Intro, RunPhase.Running, RunPhase.Paused, RunPhase.Countdown, RunPhase.Running,
+            RunPhase.Dying, RunPhase.Resurrecting, RunPhase.Countdown, RunPhase.Running, RunPhase.Ended }, seen);
+        Assert.False(Gc.IsInCountdown || Gc.IsResurrecting || Gc.IsPaused || Gc.mIsResurrectMenuShow);
+
+        Gc.RestartGame();
+        Assert.Equal(RunPhase.Menu, Gc.Phase);
+        Assert.False(Gc.IsGameStarted || Gc.IsGameOver || Gc.IsGameOverFinished);
+    }
+
     private RecordingOffer ReplaceOffer()
     {
         var old = ResurrectMenu.Instance!;
