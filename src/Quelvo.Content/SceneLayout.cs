@@ -188,6 +188,11 @@ public sealed class SceneLayout
         Audio.GamePlayer = Runner;
         gc.PauseGameGUI = pause;
         HudLayout.Wire(HudParts, gc, Runner, Records, Players, Audio);
+        PathElement.SafteyNetTemplate = gc.SafteyNetPrefab;
+        Runner.Run = gc;
+        Runner.GameInterface = Hud;
+        Camera.Run = gc;
+        Keys.Controller = gc;
         Touch.GameController = gc;
         Touch.GamePlayer = Runner;
         Touch.MainCamera = Camera;

@@ -99,6 +99,8 @@ public class CharacterPlayer : CommonPlayer
     public GameObject? PickupEffect;
     public bool Hold = true;
     public AudioManager? Audio;
+    /// <summary>The run this runner runs in (set by the scene layout); without one it never waits.</summary>
+    public IRunState? Run;
     public List<Prefab?> Characters = new();
     public List<Texture2D?> Textures = new();
     public static CharacterPlayer? Instance;
@@ -135,8 +137,8 @@ public class CharacterPlayer : CommonPlayer
     /// <summary>True while the run controller is paused, counting down or reviving: the runner stands still.</summary>
     protected virtual bool IsRunFrozen()
     {
-        var gc = GameController.SharedInstance;
-        return gc is not null && (gc.IsPaused || gc.IsInCountdown || gc.IsResurrecting);
+        var run = Run;
+        return run is not null && (run.IsPaused || run.IsInCountdown || run.IsResurrecting);
     }
 
     public override void Simulate()
@@ -527,7 +529,7 @@ public class CharacterPlayer : CommonPlayer
     }
 
     /// <summary>The heads-up display's coin meter shows level 1 again.</summary>
-    protected virtual void ResetHudTotem() => (GameInterface ?? GameGUI.Instance)?.TotemUI?.SetBonusLevel(1, false);
+    protected virtual void ResetHudTotem() => GameInterface?.TotemUI?.SetBonusLevel(1, false);
 
     private static int ActivePlayerId => PlayerManager.Instance?.GetActivePlayer() ?? 1;
 

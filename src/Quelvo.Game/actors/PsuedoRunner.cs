@@ -19,15 +19,17 @@ public class PsuedoRunner : CommonPlayer
     public float CalculatedVelocity;
     public Vector3 CalculatedVelocityVector;
     public MovingObject? CameraFocus;
+    /// <summary>The run whose track the attract runner starts on (set by the scene that uses it).</summary>
+    public IRunState? Run;
 
     public override void Simulate()
     {
         var p0 = Transform.Position;
-        var gc = GameController.SharedInstance;
-        if (OnPath is null && gc?.PathRoot is not null)
+        var run = Run;
+        if (OnPath is null && run?.PathRoot is not null)
         {
-            OnPath = gc.PathRoot;
-            Direction = gc.PathRootOrigin;
+            OnPath = run.PathRoot;
+            Direction = run.PathRootOrigin;
             PickNext();
             TimeSinceLastNode = 0;
             DesiredCameraY = 0;

@@ -10,7 +10,7 @@ public class DirectSwipeDetector : Behaviour
 
     public override void Update()
     {
-        var target = IManager ?? TouchInput.Instance;
+        var target = IManager;
         if (target is null) return;
         if (Input.TouchCount > 0)
         {

@@ -26,8 +26,11 @@ public class GameInput : Behaviour
     public CharacterPlayer? GamePlayer;
     public GameCamera? MainCamera;
 
-    protected GameController? Controller => GameController ?? GameController.SharedInstance;
-    protected CharacterPlayer? Runner => GamePlayer ?? CharacterPlayer.Instance;
+    protected GameController? Controller => GameController;
+    protected CharacterPlayer? Runner => GamePlayer;
+
+    /// <summary>What the input reads of the run (the same controller, seen through what it reads).</summary>
+    protected IRunState? Run => GameController;
 
     public override void Update() => StepRequests();
 
@@ -36,9 +39,9 @@ public class GameInput : Behaviour
     {
         float dt = Time.SmoothDeltaTime;
         float a = GetAccelerometerForceX();
-        var gc = Controller;
+        var run = Run;
         var runner = Runner;
-        if ((gc is null || !gc.IsIntroScene) && runner is not null && !runner.IsStumbling && !runner.StumbleAfterDelay)
+        if ((run is null || !run.IsIntroScene) && runner is not null && !runner.IsStumbling && !runner.StumbleAfterDelay)
             runner.PlayerXOffset = -MathF.Min(MathF.Abs(a) * 10.125f, 1f) * 7f * MathF.Sign(a);
 
         if (ShouldTurnLeft || ShouldTurnRight)

@@ -13,6 +13,8 @@ namespace Quelvo.Game;
 public class KeySwipeFeeder : Behaviour
 {
     public TouchInput? Target;
+    /// <summary>The run the keys start, pause and resume (set by the scene layout).</summary>
+    public GameController? Controller;
     public float TiltRampPerSecond = 0.6f;
     public float TiltRecoveryPerSecond = 0.8f;
     /// <summary>Largest simulated sideways tilt in g (enough for the full offset).</summary>
@@ -24,8 +26,8 @@ public class KeySwipeFeeder : Behaviour
 
     public override void Update()
     {
-        var target = Target ?? TouchInput.Instance;
-        var gc = GameController.SharedInstance;
+        var target = Target;
+        var gc = Controller;
         if (target is null || gc is null) return;
 
         bool jump = Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PadUp) || Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.PadA);

@@ -84,7 +84,7 @@ public class PCInput : GameInput
         else
         {
             runner.Stumble(0.25f);
-            (MainCamera ?? GameCamera.SharedInstance)?.Shake(1f, 0.5f, 0.25f, 0f);
+            MainCamera?.Shake(1f, 0.5f, 0.25f, 0f);
             runner.PlayerXOffset = right ? -9.5f : 9.5f;
         }
     }

@@ -108,8 +108,8 @@ public class TouchInput : GameInput
 
     public void TouchBegan(Vector2 touchPoint)
     {
-        var gc = Controller;
-        if (!Enabled || gc is null || gc.IsPaused || gc.IsIntroScene) return;
+        var run = Run;
+        if (!Enabled || run is null || run.IsPaused || run.IsIntroScene) return;
         IsSwiping = true;
         LastSwipeTime = (float)Time.TimeSinceLevelLoad;
         LastSwipePoint = touchPoint;
@@ -187,7 +187,7 @@ public class TouchInput : GameInput
         else
         {
             runner.Stumble(0.25f);
-            (MainCamera ?? GameCamera.SharedInstance)?.Shake(1f, 0.5f, 1f, 0.25f);
+            MainCamera?.Shake(1f, 0.5f, 1f, 0.25f);
             runner.PlayerXOffset = right ? -9.5f : 9.5f;
         }
     }

@@ -18,12 +18,12 @@ public class UISwipeDetector : Behaviour
     public void OnPress(bool pressed)
     {
         Accum = Vector2.Zero;
-        if (pressed) (InputManager ?? TouchInput.Instance)?.TouchBegan(Vector2.Zero);
+        if (pressed) InputManager?.TouchBegan(Vector2.Zero);
     }
 
     public void OnDrag(Vector2 delta)
     {
         Accum += delta;
-        (InputManager ?? TouchInput.Instance)?.TouchMoved(Accum);
+        InputManager?.TouchMoved(Accum);
     }
 }

@@ -19,7 +19,7 @@ public partial class GameController
         if (runner is null || runner.IsDead || piece is null) return;
         float dt = Time.SmoothDeltaTime;
 
-        var pc = PCInput.Instance;
+        var pc = GameInput as PCInput;
         if (pc is not null && pc.JoystickMode)
             runner.PlayerXOffset = pc.joystickPosition == 1 ? -6f : pc.joystickPosition == -1 ? 6f : 0f;
 
@@ -171,7 +171,7 @@ public partial class GameController
         }
         else
         {
-            var pc = PCInput.Instance;
+            var pc = GameInput as PCInput;
             if (pc is not null && pc.joystickPosition != 0 && turn != LastTurnPathPiece)
             {
                 if (pc.joystickPosition == -1 && canLeft)

@@ -130,8 +130,8 @@ public partial class GameController
         bool isCoin = item.IsACoin();
         item.DestroySelf();
         runner.AddScore(value);
-        var audio = Audio ?? AudioManager.Instance;
-        var hud = GameInterface ?? GameGUI.Instance;
+        var audio = Audio;
+        var hud = GameInterface;
         if (isCoin)
         {
             int coins = type == BonusItem.BonusItemType.kBonusItemCoinTriple ? 3

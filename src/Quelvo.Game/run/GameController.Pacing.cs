@@ -124,8 +124,8 @@ public partial class GameController
         Scenery?.Reset();
     }
 
-    private RecordManager? Records => RecordManager ?? RecordManager.Instance;
-    private int ActivePlayer => (PlayerManager ?? PlayerManager.Instance)?.GetActivePlayer() ?? 1;
+    private RecordManager? Records => RecordManager;
+    private int ActivePlayer => PlayerManager?.GetActivePlayer() ?? 1;
 
     private int UpgradeLevel(RecordManager.StoreItemType type) => Records?.GetPlayerLevelForUpgradeType(ActivePlayer, type) ?? 0;
 

@@ -11,7 +11,7 @@ public partial class GameController
     public bool ResurrectPlayer()
     {
         States.CloseRevivalOffer();
-        (Audio ?? AudioManager.Instance)?.StopFX();
+        Audio?.StopFX();
         if (PathRoot is null)
         {
             Log.Error("Can't find a place to resurrect root path is null");

@@ -15,7 +15,7 @@ public partial class GameController
     /// <summary>A short-lived picture on the heads-up display, fading out over 0.75 s.</summary>
     public GUIParticle? HintSprite(string name, Vector3 start, Vector3 motion, bool startAnimation)
     {
-        var hud = GameInterface ?? GameGUI.Instance;
+        var hud = GameInterface;
         var particle = hud?.NextFreeParticle(name);
         if (particle is null) return null;
         if (hud is not null) particle.Transform.SetParent(hud.Transform, false);

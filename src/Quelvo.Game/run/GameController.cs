@@ -161,7 +161,7 @@ public partial class GameController : Behaviour, IRunState
     {
         yield return WaitForEndOfFrame.Instance;
         Nexaro.Instance.Init();
-        var audio = Audio ?? AudioManager.Instance;
+        var audio = Audio;
         if (audio is not null && audio.CanResetVolume) audio.ResetVolume();
         if (SavedGame.LoadGame())
         {
@@ -198,7 +198,7 @@ public partial class GameController : Behaviour, IRunState
             cam.AddFollowingPathNode(2.75f, new Vector3(-20, 45, 210), true);
             cam.StartFollowingPath();
         }
-        (Audio ?? AudioManager.Instance)?.StartGameMusic();
+        Audio?.StartGameMusic();
         PlayFX(AudioManager.Effects.chasers, 1f);
     }
 
@@ -230,14 +230,14 @@ public partial class GameController : Behaviour, IRunState
         GameInterface?.HideAll();
         States.ToMenuIntro();
         MainCamera?.SetMainMenuAniatmion(true);
-        (Audio ?? AudioManager.Instance)?.StartMainMenuMusic();
+        Audio?.StartMainMenuMusic();
     }
 
     public void SetMainMenuAnimation()
     {
         GameInterface?.HideAll();
         MainCamera?.SetMainMenuAniatmion(false);
-        (Audio ?? AudioManager.Instance)?.StartMainMenuMusic();
+        Audio?.StartMainMenuMusic();
     }
 
     public void Pause()
@@ -264,7 +264,7 @@ public partial class GameController : Behaviour, IRunState
     /// <summary>Hands the run's facts to the records, which evaluate the objectives and save.</summary>
     private void UpdateAndSaveRecords()
     {
-        var records = RecordManager ?? RecordManager.Instance;
+        var records = RecordManager;
         if (records is null) return;
         var run = _runSummary;
         run.DistanceTraveled = DistanceTraveled;
@@ -530,7 +530,7 @@ public partial class GameController : Behaviour, IRunState
     {
         float dt = Time.SmoothDeltaTime;
         var runner = GamePlayer;
-        var audio = Audio ?? AudioManager.Instance;
+        var audio = Audio;
         if (IsStartOfCountDown)
         {
             audio?.StopFX();
@@ -625,7 +625,7 @@ public partial class GameController : Behaviour, IRunState
 
     // ---- small helpers ----
 
-    private void PlayFX(AudioManager.Effects effect, float volume) => (Audio ?? AudioManager.Instance)?.PlayFX(effect, volume);
+    private void PlayFX(AudioManager.Effects effect, float volume) => Audio?.PlayFX(effect, volume);
 
     private static void HideWidget(UIWidget? w)
     {

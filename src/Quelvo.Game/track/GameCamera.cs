@@ -35,6 +35,8 @@ public class GameCamera : MovingObject
     public float CameraShakeDuration;
     public float CameraShakeFrequencyMultiplier = 1f;
     public static GameCamera? SharedInstance;
+    /// <summary>The run the camera follows (set by the scene layout).</summary>
+    public IRunState? Run;
     public Behaviour? MainMenuGUI;
     public bool ShowMainMenuAfterFollow;
     public bool SnapCamera;
@@ -73,7 +75,7 @@ public class GameCamera : MovingObject
             else if (Input.GetMouseButtonDown(0) || Input.TouchCount > 0) SetMainMenuAniatmion(true);
         }
 
-        var gc = GameController.SharedInstance;
+        var gc = Run;
         bool resurrecting = gc is not null && gc.IsResurrecting;
         var runner = Player;
         var focus = MainCameraFocusPoint;
@@ -85,7 +87,7 @@ public class GameCamera : MovingObject
         if (gc is not null && gc.IsGameStarted) UpdateWater();
     }
 
-    private void Chase(CommonPlayer runner, MovingObject focus, GameController? gc, float dt)
+    private void Chase(CommonPlayer runner, MovingObject focus, IRunState? gc, float dt)
     {
         Vector3 v = GamePlayer is not null ? GamePlayer.Velocity : runner is PsuedoRunner pr ? pr.CalculatedVelocityVector : runner.Velocity;
         bool jumping = GamePlayer is not null && GamePlayer.IsJumping;
@@ -216,7 +218,7 @@ public class GameCamera : MovingObject
             var rp = runner?.Transform.Position ?? Vector3.Zero;
             focus.Transform.Position = new Vector3(rp.X, FocusHeightRun, rp.Z);
             focus.Transform.Rotation = runner?.Transform.Rotation ?? Quaternion.Identity;
-            var gc = GameController.SharedInstance;
+            var gc = Run;
             if (gc is not null && gc.IsIntroScene) Transform.Position = EndLocation;
             else Transform.Position = focus.Transform.Position - focus.Transform.Forward * FollowDistanceRun + focus.Transform.Up * FollowHeight;
         }

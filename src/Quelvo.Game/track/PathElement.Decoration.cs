@@ -301,7 +301,7 @@ public partial class PathElement
     /// </summary>
     public GameObject? InstantiateSafteynet()
     {
-        var template = GameController.SharedInstance?.SafteyNetPrefab ?? (SafteyNetTemplate ??= Resources.Load(SafteyNetTemplatePath));
+        var template = SafteyNetTemplate ??= Resources.Load(SafteyNetTemplatePath);
         if (template is null) return null;
         var pool = Pools.Get(TerrainPoolName);
         var net = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, Transform);

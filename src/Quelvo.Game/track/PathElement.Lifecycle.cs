@@ -231,7 +231,7 @@ public partial class PathElement
         if (sPathElementTemplate is not null)
             foreach (var step in PreloadInSteps(Pools.Get(PathElementPoolName), sPathElementTemplate, PieceCopies, PreparePiece)) yield return step;
 
-        var net = GameController.SharedInstance?.SafteyNetPrefab ?? (SafteyNetTemplate ??= Resources.Load(SafteyNetTemplatePath));
+        var net = SafteyNetTemplate ??= Resources.Load(SafteyNetTemplatePath);
         if (net is not null)
             foreach (var step in PreloadInSteps(Pools.Get(TerrainPoolName), net, NetCopies, PrepareNet)) yield return step;
         foreach (var name in AllTerrainTemplateNames)
