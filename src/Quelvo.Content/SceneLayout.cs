@@ -172,6 +172,7 @@ public sealed class SceneLayout
         gc.MainCamera = Camera;
         gc.MainCameraFocusPoint = FocusPoint;
         gc.Scenery = scenery;
+        scenery.Run = gc;
         gc.Player = Runner;
         gc.GameInput = Touch;
         gc.Countdown = countdown;

@@ -109,10 +109,13 @@ public class SceneryManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>The run whose track the scenery keeps clear of (set by the scene layout).</summary>
+    public IRunState? Run;
+
     /// <summary>Places the scenery afresh around the camera for the run's track.</summary>
     public virtual void Reset()
     {
-        var root = GameController.SharedInstance?.PathRoot;
+        var root = Run?.PathRoot;
         Log.Line("Scenery Reset: " + (root is null ? "none" : root.Name + " (" + root.Type + ")"));
         Simulate(root, true);
     }
