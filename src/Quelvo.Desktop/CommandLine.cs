@@ -16,6 +16,8 @@ public static class CommandLine
 
     public readonly record struct Result(GameOptions? Options, string? Error);
 
+    private static string ShowcaseNames => string.Join(", ", Quelvo.Content.CharacterShowcase.Names);
+
     public static readonly IReadOnlyList<Option> Options =
     [
         Flag("--headless", "run without a window or sound (fixed frames of 1/60 s)", o => o with { Headless = true }),
@@ -32,7 +34,7 @@ public static class CommandLine
         Flag("--autoplay", "let the built-in pilot play one run, print its summary and exit", o => o with { Autoplay = true }),
         Flag("--dev", "development keys: the keyboard controller (arrows, Z/X tilt, Q boost, E magnet, R wings, P track dump) replaces the touch input", o => o with { Dev = true }),
         Flag("--ui-gallery", "show every UI widget and an alert instead of the game", o => o with { UiGallery = true }),
-        Value("--showcase", "SCENE", "show a look-at scene instead of the game: characters, jump, slide, chasers or run", "characters, jump, slide, chasers or run",
+        Value("--showcase", "SCENE", "show a look-at scene instead of the game: " + ShowcaseNames + " (the last seven: one runner alone in mid-run)", "one of " + ShowcaseNames,
             (o, v) => Array.IndexOf(Quelvo.Content.CharacterShowcase.Names, v) >= 0 ? o with { Showcase = v } : null),
         Flag("--demo", "show the small renderer demo scene instead of the game", o => o with { Demo = true }),
         Flag("--tour", "fly the camera along a generated track to look at the content", o => o with { Tour = true }),

@@ -32,6 +32,7 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, not 'x'.", "--seed", "x")]
     [InlineData("--screenshot expects a file name ending in .png, not 'shot.jpg'.", "--screenshot", "shot.jpg")]
     [InlineData("--headless takes no value.", "--headless=yes")]
+    [InlineData("--showcase expects one of characters, jump, slide, chasers, run, guy, girl, bigb, china, indi, conquistador, football, not 'dance'.", "--showcase", "dance")]
     public void BadOptionsGiveOneClearLine(string error, params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -45,6 +46,7 @@ public class CommandLineTests
     {
         string usage = CommandLine.Usage();
         foreach (var o in CommandLine.Options) Assert.Contains(o.Name, usage);
+        foreach (var scene in Quelvo.Content.CharacterShowcase.Names) Assert.Contains(scene, usage);
     }
 
     [Fact]

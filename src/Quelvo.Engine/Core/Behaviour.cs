@@ -23,6 +23,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            SceneStructure.Changed(GameObjectOrNull);
             RefreshActive();
         }
     }

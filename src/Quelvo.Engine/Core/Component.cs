@@ -8,6 +8,8 @@ public abstract class Component : Object
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform Transform => GameObject.Transform;
 
+    internal GameObject? GameObjectOrNull => _gameObject;
+
     internal void Attach(GameObject go)
     {
         _gameObject = go;

@@ -44,8 +44,13 @@ public sealed class GameObject : Object
     /// </summary>
     internal void RefreshHierarchy()
     {
-        if (MarkHierarchy()) NotifyHierarchy();
+        if (!MarkHierarchy()) return;
+        SceneStructure.Changed(this);
+        NotifyHierarchy();
     }
+
+    /// <summary>Marks the top of a tree whose shape <see cref="SceneStructure"/> follows (the UI root's object).</summary>
+    internal bool IsStructureTop;
 
     private bool MarkHierarchy()
     {
@@ -79,12 +84,17 @@ public sealed class GameObject : Object
     public T AddComponent<T>(T component) where T : Component
     {
         _components.Add(component);
+        SceneStructure.Changed(this);
         component.Attach(this);
         component.OnAttached();
         return component;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        SceneStructure.Changed(this);
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -154,6 +164,7 @@ public sealed class GameObject : Object
             else _components[i].NotifyDestroyed();
         }
         _components.Clear();
+        SceneStructure.Changed(this);
         Transform.DetachForDestroy();
         Scene.RemoveRoot(this);
         IsDestroyed = true;

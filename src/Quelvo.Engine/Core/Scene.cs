@@ -84,15 +84,15 @@ public static class Scene
             {
                 var b = Behaviours[i];
                 if (!b.Registered || !b.IsActiveAndEnabled) continue;
-                if (!b.Started) { b.Started = true; Safe(b, 0); if (!b.Registered || !b.IsActiveAndEnabled) continue; }
-                Safe(b, 1);
+                if (!b.Started) { b.Started = true; Safe(b, FrameCall.Start); if (!b.Registered || !b.IsActiveAndEnabled) continue; }
+                Safe(b, FrameCall.Update);
             }
             FlushPending();
             Routines.RunFrame();
             for (int i = 0; i < Behaviours.Count; i++)
             {
                 var b = Behaviours[i];
-                if (b.Registered && b.Started && b.IsActiveAndEnabled) Safe(b, 2);
+                if (b.Registered && b.Started && b.IsActiveAndEnabled) Safe(b, FrameCall.LateUpdate);
             }
             Routines.RunEndOfFrame();
             FlushPending();
@@ -119,15 +119,17 @@ public static class Scene
     }
 
     // Gameplay code should never throw; when it does, the frame goes on and the log says where.
-    private static void Safe(Behaviour b, int call)
+    private enum FrameCall { Start, Update, LateUpdate }
+
+    private static void Safe(Behaviour b, FrameCall call)
     {
         try
         {
             switch (call)
             {
-                case 0: b.Start(); break;
-                case 1: b.Update(); break;
-                default: b.LateUpdate(); break;
+                case FrameCall.Start: b.Start(); break;
+                case FrameCall.Update: b.Update(); break;
+                case FrameCall.LateUpdate: b.LateUpdate(); break;
             }
         }
         catch (Exception e)

@@ -24,15 +24,17 @@ public interface IUISelectable
 /// <summary>Delivers UI notifications to every active behaviour of an object that handles them.</summary>
 public static class UIEvents
 {
-    public static void Hover(GameObject? go, bool over) { if (go is not null) Each(go, 0, over, default); }
-    public static void Press(GameObject? go, bool pressed) { if (go is not null) Each(go, 1, pressed, default); }
-    public static void Drag(GameObject? go, Vector2 delta) { if (go is not null) Each(go, 3, false, delta); }
-    public static void Select(GameObject? go, bool selected) { if (go is not null) Each(go, 4, selected, default); }
+    public static void Hover(GameObject? go, bool over) { if (go is not null) Each(go, UIEventKind.Hover, over, default); }
+    public static void Press(GameObject? go, bool pressed) { if (go is not null) Each(go, UIEventKind.Press, pressed, default); }
+    public static void Drag(GameObject? go, Vector2 delta) { if (go is not null) Each(go, UIEventKind.Drag, false, delta); }
+    public static void Select(GameObject? go, bool selected) { if (go is not null) Each(go, UIEventKind.Select, selected, default); }
 
     /// <summary>A click on the object, as if its button were pressed and released.</summary>
-    public static void Click(GameObject? go) { if (go is not null) Each(go, 2, false, default); }
+    public static void Click(GameObject? go) { if (go is not null) Each(go, UIEventKind.Click, false, default); }
 
-    private static void Each(GameObject go, int kind, bool flag, Vector2 delta)
+    private enum UIEventKind { Hover, Press, Click, Drag, Select }
+
+    private static void Each(GameObject go, UIEventKind kind, bool flag, Vector2 delta)
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
@@ -43,11 +45,11 @@ public static class UIEvents
             {
                 switch (kind)
                 {
-                    case 0: h.OnHover(flag); break;
-                    case 1: h.OnPress(flag); break;
-                    case 2: h.OnClick(); break;
-                    case 3: h.OnDrag(delta); break;
-                    default: h.OnSelect(flag); break;
+                    case UIEventKind.Hover: h.OnHover(flag); break;
+                    case UIEventKind.Press: h.OnPress(flag); break;
+                    case UIEventKind.Click: h.OnClick(); break;
+                    case UIEventKind.Drag: h.OnDrag(delta); break;
+                    case UIEventKind.Select: h.OnSelect(flag); break;
                 }
             }
             catch (Exception e)

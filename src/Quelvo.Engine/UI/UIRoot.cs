@@ -47,6 +47,20 @@ public sealed class UIRoot : Behaviour
 
     private Entry[] _entries = new Entry[256];
     private int _count;
+
+    // The last walk in tree order and the draw order it sorted to: a walk that meets the same
+    // elements with the same depths reuses that order instead of sorting again.
+    private Entry[] _walk = new Entry[256];
+    private UIElement?[] _lastWalkElements = new UIElement?[256];
+    private int[] _lastWalkPanelDepths = new int[256];
+    private int[] _lastWalkDepths = new int[256];
+    private int[] _lastOrder = new int[256];
+    private int _lastWalkCount = -1;
+
+    // The collection the last draw made, which the next frame's input reuses while the tree's shape
+    // and the screen are unchanged (so the tree is walked once a frame).
+    private int _drawCollectFrame = -1;
+    private int _drawCollectVersion;
     private readonly UIDrawList _draw = new();
     private Matrix4x4 _worldToRoot = Matrix4x4.Identity;
     private int _screenW, _screenH;
@@ -80,6 +94,7 @@ public sealed class UIRoot : Behaviour
     public override void Awake()
     {
         Instance = this;
+        GameObject.IsStructureTop = true;
         Transform.LocalScale = new Vector3(2f / ManualHeight, 2f / ManualHeight, 2f / ManualHeight);
     }
 
@@ -90,14 +105,16 @@ public sealed class UIRoot : Behaviour
 
     public override void Update()
     {
-        Collect(Screen.Width, Screen.Height);
+        bool drawnSinceLastStep = _drawCollectFrame == Time.FrameCount - 1 && _drawCollectVersion == SceneStructure.Version
+            && _screenW == Math.Max(1, Screen.Width) && _screenH == Math.Max(1, Screen.Height);
+        if (!drawnSinceLastStep) Collect(Screen.Width, Screen.Height);
         ProcessPointer();
         ProcessKeys();
     }
 
     // ---- collection -------------------------------------------------------------------------
 
-    /// <summary>Walks the tree, places every element and sorts them in draw order.</summary>
+    /// <summary>Walks the tree, places every element and puts them in draw order (sorting only when the tree has changed).</summary>
     public void Collect(int screenW, int screenH)
     {
         _screenW = Math.Max(1, screenW);
@@ -107,11 +124,54 @@ public sealed class UIRoot : Behaviour
         _topModal = null;
         Matrix4x4.Invert(Transform.LocalToWorld, out _worldToRoot);
         Visit(Transform, 0, true, false, default, null);
-        _entries.AsSpan(0, _count).Sort(EntryOrder);
+        if (_entries.Length < _walk.Length) Array.Resize(ref _entries, _walk.Length);
+        if (SameAsLastWalk())
+        {
+            for (int k = 0; k < _count; k++) _entries[k] = _walk[_lastOrder[k]];
+        }
+        else
+        {
+            Array.Copy(_walk, _entries, _count);
+            _entries.AsSpan(0, _count).Sort(EntryOrder);
+            RememberWalk();
+        }
+        for (int i = 0; i < _count; i++) _walk[i] = default;
         for (int i = _count - 1; i >= 0; i--)
         {
             if (_entries[i].Drawable && _entries[i].Modal is { } m) { _topModal = m; break; }
         }
+    }
+
+    private bool SameAsLastWalk()
+    {
+        if (_count != _lastWalkCount) return false;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var w = ref _walk[i];
+            if (w.E != _lastWalkElements[i] || w.PanelDepth != _lastWalkPanelDepths[i] || w.E.Depth != _lastWalkDepths[i]) return false;
+        }
+        return true;
+    }
+
+    private void RememberWalk()
+    {
+        if (_lastWalkElements.Length < _count)
+        {
+            int n = _walk.Length;
+            _lastWalkElements = new UIElement?[n];
+            _lastWalkPanelDepths = new int[n];
+            _lastWalkDepths = new int[n];
+            _lastOrder = new int[n];
+        }
+        for (int i = _count; i < _lastWalkCount && i < _lastWalkElements.Length; i++) _lastWalkElements[i] = null;
+        for (int i = 0; i < _count; i++)
+        {
+            _lastWalkElements[i] = _walk[i].E;
+            _lastWalkPanelDepths[i] = _walk[i].PanelDepth;
+            _lastWalkDepths[i] = _walk[i].E.Depth;
+            _lastOrder[i] = _entries[i].Seq;
+        }
+        _lastWalkCount = _count;
     }
 
     private void Visit(Transform t, int panelDepth, bool drawable, bool clipped, UIRect clip, UIPanel? modal)
@@ -140,8 +200,8 @@ public sealed class UIRoot : Behaviour
             if (comps[i] is not UIElement e || !e.Enabled) continue;
             e.ToRoot = ToRoot(t);
             e.CollectSeq = _count;
-            if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-            _entries[_count] = new Entry { E = e, PanelDepth = panelDepth, Drawable = drawable, Clipped = clipped, Clip = clip, Modal = modal, Seq = _count };
+            if (_count == _walk.Length) Array.Resize(ref _walk, _walk.Length * 2);
+            _walk[_count] = new Entry { E = e, PanelDepth = panelDepth, Drawable = drawable, Clipped = clipped, Clip = clip, Modal = modal, Seq = _count };
             _count++;
         }
         var n = t.ChildCount;
@@ -177,6 +237,8 @@ public sealed class UIRoot : Behaviour
     public UIDrawList BuildDrawList(int screenW, int screenH)
     {
         Collect(screenW, screenH);
+        _drawCollectFrame = Time.FrameCount;
+        _drawCollectVersion = SceneStructure.Version;
         _draw.Clear();
         var toPx = RootToPixels;
         for (int i = 0; i < _count; i++)

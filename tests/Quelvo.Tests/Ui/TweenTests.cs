@@ -96,4 +96,40 @@ public class UiRootTests
         Assert.Same(corner, root.HitTest(new Vector2(w - 5, 5)));
         Assert.Null(root.HitTest(new Vector2(5, 5)));
     }
+
+    [Fact]
+    public void TheDrawOrderFollowsDepthsAndTheTreeAcrossCollections()
+    {
+        var root = new GameObject("UI").AddComponent<UIRoot>();
+        UISprite Sprite(string name, int depth)
+        {
+            var sprite = new GameObject(name, root.Transform).AddComponent<UISprite>();
+            sprite.Depth = depth;
+            return sprite;
+        }
+        var a = Sprite("a", 1);
+        var b = Sprite("b", 2);
+        var c = Sprite("c", 3);
+        string Order()
+        {
+            root.Collect(1280, 720);
+            return string.Join(",", root.CollectedElements().Select(e => e.Name));
+        }
+
+        Assert.Equal("a,b,c", Order());
+        Assert.Equal("a,b,c", Order()); // unchanged tree: the same order
+        a.Depth = 5;
+        Assert.Equal("b,c,a", Order());
+        b.GameObject.SetActive(false);
+        Assert.Equal("c,a", Order());
+        var d = Sprite("d", 4);
+        Assert.Equal("c,d,a", Order());
+        c.Enabled = false;
+        b.GameObject.SetActive(true);
+        Assert.Equal("b,d,a", Order());
+        var panel = new GameObject("Panel", root.Transform).AddComponent<UIPanel>();
+        panel.Depth = -1;
+        d.Transform.SetParent(panel.Transform, false);
+        Assert.Equal("d,b,a", Order());
+    }
 }
