@@ -48,7 +48,7 @@ public static class Log
             catch (Exception e)
             {
                 _file = null;
-                ConsoleLine("log file unavailable: " + e.Message);
+                ConsoleLine("WARNING: the log file cannot be opened (" + e.Message + "); the game goes on without it");
             }
         }
     }

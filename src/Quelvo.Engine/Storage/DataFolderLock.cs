@@ -32,8 +32,7 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(directory);
-            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
-            held = new DataFolderLock(fs);
+            held = new DataFolderLock(Open(path));
             return Outcome.Acquired;
         }
         catch (IOException e) when (IsHeldElsewhere(e))
@@ -45,6 +44,19 @@ public sealed class DataFolderLock : IDisposable
         {
             problem = e.Message;
             return Outcome.Unavailable;
+        }
+    }
+
+    private static FileStream Open(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
+        }
+        catch (Exception e) when ((e is UnauthorizedAccessException || (e is IOException io && !IsHeldElsewhere(io))) && File.Exists(path))
+        {
+            // A folder that cannot be written (read-only) can still be locked through the file that is there.
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1);
         }
     }
 

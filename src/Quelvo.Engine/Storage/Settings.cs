@@ -20,6 +20,7 @@ public static class Settings
     private static readonly HashSet<string> Refused = new(StringComparer.Ordinal);
     private static string? _path;
     private static bool _dirty;
+    private static bool _writeFailing;
 
     public static string FilePath => _path ?? Path.Combine(Storage.ConfigDirectory, FileName);
 
@@ -160,14 +161,17 @@ public static class Settings
     {
         var sb = new StringBuilder(Header + "\n");
         foreach (var kv in Values) sb.Append(Escape(kv.Key)).Append('\t').Append(Escape(kv.Value)).Append('\n');
+        // A write that fails (a full disk) is not tried again every frame: the next change or the quit tries again.
+        _dirty = false;
         try
         {
             Storage.WriteAllTextAtomic(FilePath, sb.ToString());
-            _dirty = false;
+            _writeFailing = false;
         }
         catch (Exception e)
         {
-            Log.Error($"could not write settings to {FilePath}: {e.Message}");
+            if (!_writeFailing) Log.Error($"could not write settings to {FilePath}: {e.Message}");
+            _writeFailing = true;
         }
     }
 

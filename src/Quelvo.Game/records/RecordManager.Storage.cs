@@ -37,6 +37,9 @@ public partial class RecordManager
 
     private const int RecordFormatVersion = 1;
 
+    /// <summary>The payload handed to the scrambler is the serialized records padded with zeros to a multiple of this.</summary>
+    private const int SavePaddingBlock = 512;
+
     /// <summary>The only classes the record file may contain.</summary>
     internal static readonly RecordTypeSet RecordTypes = new RecordTypeSet()
         .Register("RecordManager.cPlayerRecord", () => new cPlayerRecord(0))
@@ -105,7 +108,11 @@ public partial class RecordManager
         Log.Line("RECORD File: " + main);
 
         // The whole working buffer goes to the scrambler; the zeros after the payload are ignored on load.
+        // The buffer is cut to the payload rounded up to a block, so the doubling of a growing stream
+        // does not double the file (and a save still fits in the room the placeholder keeps).
         var payload = stream.GetBuffer();
+        int padded = (int)Math.Min(payload.Length, (stream.Length + SavePaddingBlock - 1) / SavePaddingBlock * SavePaddingBlock);
+        if (padded < payload.Length) payload = payload[..padded];
         var file = new Warble(Warble.RecordFileSeed).BlabidyJibber(payload);
         if (file.Length > MaxRecordFileSize)
         {
@@ -277,10 +284,10 @@ public partial class RecordManager
                 bool restored = RestoreMainFromStaging(main, staged.File!);
                 // A damaged file recovered in full needs no word; something in the file's place does.
                 if (notAFile)
-                    NativeDialogs.ShowAlert("Load Error", "Progress load failed.  Reason: " + refusal
-                        + " Your progress was read from the copy " + alt + " instead"
-                        + (keptAt is not null ? "; what stood in the record file's place was moved to " + keptAt + "."
-                            : restored ? "." : ", and it cannot be saved until that path is cleared."), "Dismiss");
+                    NativeDialogs.ShowAlert("Load Error", "Progress load failed.  Reason: " + Sentence(InFolder(refusal))
+                        + " Your progress was read from the copy " + Path.GetFileName(alt) + " instead"
+                        + (keptAt is not null ? "; the " + (mainKind == FileKind.Directory ? "folder" : "thing in its place") + " was moved to " + Path.GetFileName(keptAt) + " in " + Storage.DataDirectory + "."
+                            : restored ? "." : ", but it cannot be saved until " + main + " is cleared."), "Dismiss");
                 return;
             }
 
@@ -288,10 +295,10 @@ public partial class RecordManager
             if (loaded is null && refusal is null && mainKind == FileKind.Missing) return;
             string? kept = mainKind == FileKind.Missing ? null : KeepAside(main);
             if (loaded is not null) Apply(loaded);
-            string reason = refusal ?? "the record file is damaged (it fails its checks).";
-            NativeDialogs.ShowAlert("Load Error", "Progress load failed.  Reason: " + reason
+            string reason = refusal ?? "the record file is damaged (it fails its checks)";
+            NativeDialogs.ShowAlert("Load Error", "Progress load failed.  Reason: " + Sentence(InFolder(reason))
                 + (loaded is { Players: not null } ? " Only part of your progress could be read." : " Your progress starts again from nothing.")
-                + (kept is not null ? " The refused file was kept as " + kept + "." : ""), "Dismiss");
+                + (kept is not null ? " The refused file was kept as " + Path.GetFileName(kept) + " in " + Storage.DataDirectory + "." : ""), "Dismiss");
         }
         catch (Exception e)
         {
@@ -299,6 +306,19 @@ public partial class RecordManager
             Log.Error("Load Deserialize Exception: " + e);
             NativeDialogs.ShowAlert("Load Error", "Progress deserialize failed.  Reason: " + e.Message, "Dismiss");
         }
+    }
+
+    // The alert box is small: paths inside the data folder are named by file name, the folder once.
+    private static string InFolder(string? text)
+    {
+        string dir = Storage.DataDirectory.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return (text ?? "").Replace(dir, "", StringComparison.Ordinal);
+    }
+
+    private static string Sentence(string? text)
+    {
+        text = (text ?? "").TrimEnd();
+        return text.Length == 0 || text[^1] is '.' or '!' or '?' ? text : text + ".";
     }
 
     /// <summary>
@@ -335,7 +355,7 @@ public partial class RecordManager
         }
         var result = DeseralizeRecord(payload, isMain ? "Deserialize Exception: " : "staging copy " + path + " cannot be decoded: ");
         result.File = data;
-        if (!result.Complete && isMain) refusal = "the record file could not be decoded in full.";
+        if (!result.Complete && isMain) refusal = "the record file could not be decoded in full";
         return result;
     }
 

@@ -133,7 +133,7 @@ public class RecordFileFaultTests : RecordFixture
             Assert.True(IsFresh(rm));
             Assert.Equal(new[] { "Load Error" }, NativeDialogs.ShownAlerts);
             Assert.Contains(LogLines.Lines, l => l.StartsWith("alert: Load Error: Progress load failed.  Reason: Access to the path", StringComparison.Ordinal)
-                && l.Contains("kept as " + MainFile + ".bad", StringComparison.Ordinal));
+                && l.Contains("kept as QuelvoRecords.dat.bad in " + Dir, StringComparison.Ordinal));
         }
         rm.SaveRecords(); // the run's end: the kept file stays as it was
         Assert.Equal(original, File.ReadAllBytes(MainFile + ".bad"));
@@ -172,7 +172,7 @@ public class RecordFileFaultTests : RecordFixture
         Assert.NotNull(rm);
 
         Assert.Equal(new[] { "Load Error" }, NativeDialogs.ShownAlerts);
-        Assert.Contains(LogLines.Lines, l => l.StartsWith("alert: Load Error: Progress load failed.  Reason: " + MainFile, StringComparison.Ordinal));
+        Assert.Contains(LogLines.Lines, l => l.StartsWith("alert: Load Error: Progress load failed.  Reason: QuelvoRecords.dat is ", StringComparison.Ordinal));
         Assert.Equal(goodStaging ? saved : Dump(NewFresh()), Dump(rm));
         if (what == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(MainFile + ".bad", "inside.txt")));
         else Assert.NotEqual(FileKind.Missing, SafeFile.KindOf(MainFile + ".bad"));

@@ -54,7 +54,7 @@ public class RecordFileTests : RecordFixture
             Assert.True(IsFresh(rm));
             // The reset is told, with where the refused file went; it is renamed aside, not copied.
             Assert.Equal(new[] { "Load Error" }, NativeDialogs.ShownAlerts);
-            Assert.Contains(LogLines.Lines, l => l.StartsWith("alert: Load Error: Progress load failed.  Reason: ", StringComparison.Ordinal) && l.Contains(MainFile + ".bad", StringComparison.Ordinal));
+            Assert.Contains(LogLines.Lines, l => l.StartsWith("alert: Load Error: Progress load failed.  Reason: ", StringComparison.Ordinal) && l.Contains("kept as QuelvoRecords.dat.bad in " + Dir, StringComparison.Ordinal));
             Assert.Equal(bad, File.ReadAllBytes(MainFile + ".bad"));
             Assert.False(File.Exists(MainFile));
             File.Delete(MainFile + ".bad");
