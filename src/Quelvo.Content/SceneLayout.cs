@@ -70,6 +70,7 @@ public sealed class SceneLayout
         ObjectivesText.Register();
         TrackContent.RegisterAll();
         CharacterLibrary.Register();
+        Quelvo.Content.Audio.SoundLibrary.Register();
     }
 
     private readonly List<GameObject> _activation = new();

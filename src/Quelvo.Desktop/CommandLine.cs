@@ -41,6 +41,8 @@ public static class CommandLine
         Value("--view", "NAME", "show one fixed view of the content: " + string.Join(", ", Quelvo.Content.TourScene.ViewNames), "one of " + string.Join(", ", Quelvo.Content.TourScene.ViewNames),
             (o, v) => Array.IndexOf(Quelvo.Content.TourScene.ViewNames, v) >= 0 ? o with { View = v } : null),
         Flag("--verbose", "print every log line to stderr, not only warnings and errors", o => o with { Verbose = true }),
+        Value("--export-sounds", "DIR", "write every sound and music track as a WAV file into DIR (with spectrogram pictures and a table of levels) and exit", "a folder name",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? null : o with { ExportSoundsDirectory = v }),
         Flag("--help", "show this help and exit", o => o with { ShowHelp = true }),
     ];
 

@@ -22,6 +22,7 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.ExportSoundsDirectory is { } exportDir) return ExportSounds(exportDir);
         if (options.Headless && options.ScreenshotPath is not null)
         {
             Console.Error.WriteLine("--screenshot needs a window to draw the picture; it cannot be used with --headless.");
@@ -128,6 +129,24 @@ public static class Program
         {
             Console.Error.WriteLine($"The screenshot cannot be saved to {shot}: {e.Message}");
             return false;
+        }
+    }
+
+    private static int ExportSounds(string directory)
+    {
+        string dir = Path.GetFullPath(directory);
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            string report = Quelvo.Content.Audio.SoundExport.Export(dir);
+            Console.Out.Write(report);
+            Console.Out.WriteLine($"{Quelvo.Content.Audio.SoundLibrary.Entries.Count} sounds written to {dir} in {clock.Elapsed.TotalSeconds:0.00} s (made in {Quelvo.Content.Audio.SoundLibrary.SynthesisSeconds:0.00} s)");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException)
+        {
+            Console.Error.WriteLine($"The sounds could not be written to {dir}: {e.Message}");
+            return 1;
         }
     }
 }

@@ -14,12 +14,16 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => MainVoice is { Finished: false };
 
+    /// <summary>How many times <see cref="Play"/> started the clip (a loop that is not restarted keeps its count).</summary>
+    public int PlayCount { get; private set; }
+
     /// <summary>Plays the source's clip from its start (whatever the source played stops).</summary>
     public void Play()
     {
         Stop();
         if (Clip is null) return;
         MainVoice = AudioMixer.Start(this, Clip, 1f, Loop, true);
+        PlayCount++;
     }
 
     /// <summary>Stops the source's clip and every clip it played once.</summary>

@@ -50,6 +50,9 @@ public sealed record GameOptions
     /// <summary>Fly the camera along a generated track instead of playing (looking at the content).</summary>
     public bool Tour { get; init; }
 
+    /// <summary>Write every sound as a WAV file (with spectrogram pictures) into this folder and exit.</summary>
+    public string? ExportSoundsDirectory { get; init; }
+
     /// <summary>Show one fixed view of the content by name (see the content's tour scene).</summary>
     public string? View { get; init; }
 

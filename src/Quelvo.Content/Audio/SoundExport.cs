@@ -1,0 +1,205 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.IO.Compression;
+using System.Text;
+
+namespace Quelvo.Content.Audio;
+
+/// <summary>
+/// Writes every clip as a WAV file (16-bit mono), a spectrogram picture of each, and a small
+/// table of lengths and levels, so anyone can listen to the game's sounds and look at them.
+/// </summary>
+public static class SoundExport
+{
+    /// <summary>Seconds of a music track the spectrogram shows.</summary>
+    public const float MusicPictureSeconds = 8f;
+
+    /// <summary>Exports everything into <paramref name="directory"/>; answers the report text (one line per clip).</summary>
+    public static string Export(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        var pictures = Path.Combine(directory, "spectrograms");
+        Directory.CreateDirectory(pictures);
+        if (!SoundLibrary.WaitAll(TimeSpan.FromMinutes(2))) throw new TimeoutException("the sounds were not made within two minutes");
+        var report = new StringBuilder();
+        report.Append("clip\tseconds\tpeak dBFS\tactive RMS dBFS\tabout\n");
+        for (int i = 0; i < SoundLibrary.Entries.Count; i++)
+        {
+            var e = SoundLibrary.Entries[i];
+            var s = SoundLibrary.ClipOf(i).Samples;
+            File.WriteAllBytes(Path.Combine(directory, e.Name + ".wav"), Wav(s, Rate.Hz));
+            int shown = e.Kind == SoundLibrary.ClipKind.Music ? Math.Min(s.Length, Rate.Samples(MusicPictureSeconds)) : s.Length;
+            File.WriteAllBytes(Path.Combine(pictures, e.Name + ".png"), Spectrogram.Png(s.AsSpan(0, shown)));
+            report.Append(CultureInfo.InvariantCulture,
+                $"{e.Name}\t{s.Length / (float)Rate.Hz:0.000}\t{Level.ToDb(Level.Peak(s)):0.0}\t{Level.ToDb(Level.ActiveRms(s)):0.0}\t{e.About}\n");
+        }
+        File.WriteAllText(Path.Combine(directory, "levels.tsv"), report.ToString());
+        return report.ToString();
+    }
+
+    /// <summary>A 16-bit PCM mono WAV file of the samples.</summary>
+    public static byte[] Wav(ReadOnlySpan<float> samples, int rate)
+    {
+        var b = new byte[44 + samples.Length * 2];
+        var w = b.AsSpan();
+        Encoding.ASCII.GetBytes("RIFF").CopyTo(w);
+        BinaryPrimitives.WriteInt32LittleEndian(w[4..], 36 + samples.Length * 2);
+        Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(w[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(w[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(w[20..], 1);  // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(w[22..], 1);  // mono
+        BinaryPrimitives.WriteInt32LittleEndian(w[24..], rate);
+        BinaryPrimitives.WriteInt32LittleEndian(w[28..], rate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(w[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(w[34..], 16);
+        Encoding.ASCII.GetBytes("data").CopyTo(w[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(w[40..], samples.Length * 2);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            int v = (int)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+            BinaryPrimitives.WriteInt16LittleEndian(w[(44 + i * 2)..], (short)v);
+        }
+        return b;
+    }
+}
+
+/// <summary>Spectrogram pictures: time left to right, frequency up on a log scale to 16 kHz, loudness as colour.</summary>
+public static class Spectrogram
+{
+    public const int Height = 256;
+    private const int Fft = 2048;
+    private const float LowHz = 40f, HighHz = 16000f, FloorDb = -90f;
+
+    /// <summary>The picture as RGBA rows (top row = highest frequency) and its width.</summary>
+    public static (byte[] Rgba, int Width) Pixels(ReadOnlySpan<float> s)
+    {
+        int width = Math.Clamp(s.Length / 256, 64, 1200);
+        var rgba = new byte[width * Height * 4];
+        var re = new float[Fft];
+        var im = new float[Fft];
+        var window = new float[Fft];
+        for (int i = 0; i < Fft; i++) window[i] = 0.5f - 0.5f * MathF.Cos(2 * MathF.PI * i / (Fft - 1));
+        var mags = new float[Fft / 2];
+        for (int x = 0; x < width; x++)
+        {
+            int centre = (int)((x + 0.5f) / width * s.Length);
+            for (int i = 0; i < Fft; i++)
+            {
+                int j = centre - Fft / 2 + i;
+                re[i] = j >= 0 && j < s.Length ? s[j] * window[i] : 0;
+                im[i] = 0;
+            }
+            Transform(re, im);
+            for (int k = 0; k < Fft / 2; k++) mags[k] = MathF.Sqrt(re[k] * re[k] + im[k] * im[k]) / (Fft / 4f);
+            for (int y = 0; y < Height; y++)
+            {
+                // Row y (from the bottom) covers a slice of the log frequency range.
+                float f = LowHz * MathF.Pow(HighHz / LowHz, y / (float)(Height - 1));
+                int bin = Math.Clamp((int)(f / Rate.Hz * Fft), 1, Fft / 2 - 1);
+                float db = 20 * MathF.Log10(MathF.Max(1e-9f, mags[bin]));
+                float v = Math.Clamp((db - FloorDb) / -FloorDb, 0, 1);
+                int p = ((Height - 1 - y) * width + x) * 4;
+                Heat(v, rgba, p);
+            }
+        }
+        return (rgba, width);
+    }
+
+    public static byte[] Png(ReadOnlySpan<float> s)
+    {
+        var (rgba, width) = Pixels(s);
+        return PngFile.Encode(rgba, width, Height);
+    }
+
+    // Black, through purple and orange, to pale yellow.
+    private static void Heat(float v, byte[] px, int p)
+    {
+        float r = Math.Clamp(1.6f * v, 0, 1), g = Math.Clamp(2f * v - 0.8f, 0, 1), b = Math.Clamp(v < 0.4f ? 2f * v : 1.6f - 2f * v, 0, 1);
+        if (v > 0.85f) b = (v - 0.85f) * 4;
+        px[p] = (byte)(r * 255); px[p + 1] = (byte)(g * 255); px[p + 2] = (byte)(b * 255); px[p + 3] = 255;
+    }
+
+    /// <summary>In-place radix-2 FFT.</summary>
+    private static void Transform(float[] re, float[] im)
+    {
+        int n = re.Length;
+        for (int i = 1, j = 0; i < n; i++)
+        {
+            int bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
+            j ^= bit;
+            if (i < j) { (re[i], re[j]) = (re[j], re[i]); (im[i], im[j]) = (im[j], im[i]); }
+        }
+        for (int len = 2; len <= n; len <<= 1)
+        {
+            float ang = -2 * MathF.PI / len;
+            float wr = MathF.Cos(ang), wi = MathF.Sin(ang);
+            for (int i = 0; i < n; i += len)
+            {
+                float cr = 1, ci = 0;
+                for (int k = 0; k < len / 2; k++)
+                {
+                    int a = i + k, b = a + len / 2;
+                    float tr = re[b] * cr - im[b] * ci, ti = re[b] * ci + im[b] * cr;
+                    re[b] = re[a] - tr; im[b] = im[a] - ti;
+                    re[a] += tr; im[a] += ti;
+                    float nr = cr * wr - ci * wi;
+                    ci = cr * wi + ci * wr;
+                    cr = nr;
+                }
+            }
+        }
+    }
+}
+
+/// <summary>A minimal PNG writer (8-bit RGBA, no filtering), enough for the spectrogram pictures.</summary>
+internal static class PngFile
+{
+    private static readonly uint[] Crc = MakeCrcTable();
+
+    public static byte[] Encode(byte[] rgba, int width, int height)
+    {
+        var raw = new byte[(width * 4 + 1) * height];
+        for (int y = 0; y < height; y++)
+            Buffer.BlockCopy(rgba, y * width * 4, raw, y * (width * 4 + 1) + 1, width * 4);
+        using var zipped = new MemoryStream();
+        using (var z = new ZLibStream(zipped, CompressionLevel.Optimal, true)) z.Write(raw);
+        using var png = new MemoryStream();
+        png.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8; header[9] = 6; // 8 bits, RGBA
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", zipped.ToArray());
+        Chunk(png, "IEND", Array.Empty<byte>());
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        Span<byte> four = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
+        s.Write(four);
+        var t = Encoding.ASCII.GetBytes(type);
+        s.Write(t);
+        s.Write(data);
+        uint c = 0xFFFFFFFFu;
+        foreach (var b in t) c = Crc[(c ^ b) & 0xFF] ^ (c >> 8);
+        foreach (var b in data) c = Crc[(c ^ b) & 0xFF] ^ (c >> 8);
+        BinaryPrimitives.WriteUInt32BigEndian(four, c ^ 0xFFFFFFFFu);
+        s.Write(four);
+    }
+
+    private static uint[] MakeCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+}
