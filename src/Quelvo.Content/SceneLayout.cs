@@ -50,6 +50,8 @@ public sealed class SceneLayout
     /// <summary>The HUD's widgets (meter, board, offers, wings sign, pause button).</summary>
     public HudLayout.Parts HudParts { get; private set; } = null!;
     public Region2D SafetyNet { get; private set; } = null!;
+    /// <summary>The wings, boost and magnet pictures.</summary>
+    public PowerEffectsBuilder.Parts Powers { get; private set; } = null!;
 
     /// <summary>Half width of the safety net across the path: a little more than the widest path.</summary>
     public const float SafetyNetHalfWidth = 13f;
@@ -137,6 +139,9 @@ public sealed class SceneLayout
         Camera.GamePlayer = Runner;
         Camera.Water = BuildWater().Transform;
 
+        // The wings, boost and magnet pictures on the runner.
+        Powers = PowerEffectsBuilder.Build(Root.Transform, Runner, cameraGo.Transform, Ui.Atlas);
+
         var sceneryGo = Node("Scenery");
         var scenery = sceneryGo.AddComponent<SceneryManager>();
 
@@ -189,6 +194,7 @@ public sealed class SceneLayout
         Audio.Controller = gc;
         Audio.GamePlayer = Runner;
         gc.PauseGameGUI = pause;
+        gc.TutorialAllowed = !options.Autoplay;
         HudLayout.Wire(HudParts, gc, Runner, Records, Players, Audio);
         PathElement.SafteyNetTemplate = gc.SafteyNetPrefab;
         Runner.Run = gc;

@@ -9,11 +9,8 @@ public partial class GameController
 {
     public const string TutorialSettingKey = "QV Tutorial";
 
-    /// <summary>
-    /// Whether the scripted lesson tracks exist in this build. Until they do, a first-time player
-    /// runs a normal run: a tutorial run without its lessons would be an endless empty straight.
-    /// </summary>
-    public static bool sTutorialLessonsAvailable = false;
+    /// <summary>Whether this build has the scripted lesson tracks (a first-time player's first run is the tutorial).</summary>
+    public static bool sTutorialLessonsAvailable = true;
 
     /// <summary>Full reset of the run: counters, power-up strengths, generator settings, a fresh track, the runner and the chasers.</summary>
     public void LoadLevelInformation()
@@ -48,7 +45,7 @@ public partial class GameController
         ScoreWhenFirstUsedPowers = 0;
         NumMagnetBonusesPickedUp = NumBoostsPickedUp = NumInvisibilityBonusesPickedUp = NumMegaCoinsPickedUp = 0;
 
-        IsTutorialMode = sTutorialLessonsAvailable && Settings.GetString(TutorialSettingKey, "On") == "On";
+        IsTutorialMode = sTutorialLessonsAvailable && TutorialAllowed && Settings.GetString(TutorialSettingKey, "On") == "On";
         Log.Line("IsTutorialMode: " + IsTutorialMode);
 
         SetupEnemy();

@@ -7,9 +7,44 @@ namespace Quelvo.Game;
 // the whole track when a run is set up.
 public partial class GameController
 {
-    /// <summary>Shows the hint arrows for the next turn or hazard. The arrows come with the lessons; until then nothing is shown.</summary>
+    /// <summary>False when the run is flown by the built-in pilot: its runs are normal runs whatever the setting says.</summary>
+    public bool TutorialAllowed = true;
+
+    /// <summary>
+    /// Shows the hint arrows for the next turn or hazard once, as the runner comes within 120
+    /// units of it: sideways arrows for each way a turn opens without a hazard on it, and an
+    /// arrow up (jump) or down (slide) for a hazard; narrow ledges get none (the tilt lesson's
+    /// picture explains them).
+    /// </summary>
     public void HandleTutorialHints()
     {
+        var root = PathRoot;
+        var runner = Player;
+        if (root is null || runner is null) return;
+        var piece = root.GetPathElementIfPointOverTutorialObstacle(runner.Transform.Position, 120f, PathRootOrigin, true);
+        if (piece is null || !piece.IsTutorialObstacle) return;
+        piece.IsTutorialObstacle = false;
+
+        var left = piece.GetPathLeft(PathRootOrigin);
+        if (left is not null && !left.HasObstacles)
+        {
+            HintSprite("arrowLeft.png", new Vector3(20, 0, 0), new Vector3(-300, 0, 0), true);
+            PlayFX(AudioManager.Effects.swish, 1f);
+        }
+        var right = piece.GetPathRight(PathRootOrigin);
+        if (right is not null && !right.HasObstacles)
+        {
+            HintSprite("arrowRight.png", new Vector3(-20, 0, 0), new Vector3(300, 0, 0), true);
+            PlayFX(AudioManager.Effects.swish, 1f);
+        }
+        if (piece.HasObstacles && piece.Obstacles != PathElement.ObstacleType.kObstacleNarrow)
+        {
+            if (piece.Obstacles is PathElement.ObstacleType.kObstacleTreeSlide or PathElement.ObstacleType.kObstacleFlameTower)
+                HintSprite("arrowDown.png", new Vector3(0, 40, 0), new Vector3(0, -300, 0), true);
+            else
+                HintSprite("arrowUp.png", new Vector3(0, -40, 0), new Vector3(0, 300, 0), true);
+            PlayFX(AudioManager.Effects.swish, 1f);
+        }
     }
 
     /// <summary>A short-lived picture on the heads-up display, fading out over 0.75 s.</summary>

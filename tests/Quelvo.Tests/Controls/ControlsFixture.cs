@@ -18,6 +18,7 @@ public sealed class ControlsFixture : IDisposable
     {
         Directory.CreateDirectory(_dir);
         EngineState.Reset(_dir, seed: 7, fixedSteps: true);
+        Settings.SetString(GameController.TutorialSettingKey, "Off");
         Layout = SceneLayout.Build(new SceneLayout.Options { StartRun = startRun });
         if (startRun) Controller.DisableIntroScene();
         Step(1);

@@ -48,6 +48,8 @@ public abstract class RunFixture : IDisposable
         Dir = Path.Combine(Path.GetTempPath(), "quelvo-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         EngineState.Reset(Dir, seed, fixedSteps: true);
+        // A player who has done the tutorial; the tutorial tests switch it back on.
+        Settings.SetString(GameController.TutorialSettingKey, "Off");
         LogLines = Log.Capture();
         L = SceneLayout.Build();
         Sound = new GameObject("Counting Audio").AddComponent<CountingAudio>();
