@@ -49,6 +49,10 @@ public sealed class SceneLayout
     public GameGUI Hud { get; private set; } = null!;
     /// <summary>The HUD's widgets (meter, board, offers, wings sign, pause button).</summary>
     public HudLayout.Parts HudParts { get; private set; } = null!;
+    /// <summary>The end-of-run screens and the revival offer.</summary>
+    public EndScreensLayout.Parts EndScreens { get; private set; } = null!;
+    /// <summary>The death moments before the end-of-run screens.</summary>
+    public DeathMoment Moment { get; private set; } = null!;
     public Region2D SafetyNet { get; private set; } = null!;
     /// <summary>The wings, boost and magnet pictures.</summary>
     public PowerEffectsBuilder.Parts Powers { get; private set; } = null!;
@@ -70,6 +74,7 @@ public sealed class SceneLayout
     {
         StringsText.Register();
         ObjectivesText.Register();
+        DeathPictures.Register();
         TrackContent.RegisterAll();
         CharacterLibrary.Register();
         Quelvo.Content.Audio.SoundLibrary.Register();
@@ -91,6 +96,8 @@ public sealed class SceneLayout
         // Services first: strings, records, players, sound.
         var strings = Node("Strings").AddComponent<Strings>();
         strings.StringsFile = Resources.LoadText(StringsText.ResourcePath);
+        // The screens are built with their texts: the string table comes first.
+        strings.GameObject.SetActive(true);
         Ui = UiLayout.Build();
         var playersGo = Node("PlayerManager");
         Players = playersGo.AddComponent<PlayerManager>();
@@ -149,10 +156,15 @@ public sealed class SceneLayout
         HudParts = HudLayout.Build(Ui.Root.Transform);
         Hud = HudParts.Hud;
         var hudGo = Hud.GameObject;
-        var awardedGo = Node("AwardedObjectives");
-        var awarded = awardedGo.AddComponent<AwardedObjectives>();
-        var resurrectGo = Node("ResurrectMenu");
-        resurrectGo.AddComponent<ResurrectMenu>();
+        EndScreens = EndScreensLayout.Build(Ui.Root.Transform, Resources.LoadText(DeathPictures.ListPath));
+        var awarded = EndScreens.Awarded;
+        var awardedGo = awarded.GameObject;
+        var resurrectGo = EndScreens.Offer.GameObject;
+        var endGo = EndScreens.End.GameObject;
+        var adGo = EndScreens.Ad.GameObject;
+        var momentGo = Node("DeathMoment");
+        Moment = momentGo.AddComponent<DeathMoment>();
+        DeathEffects.Build(Moment);
         var pauseGo = Node("PauseMenu");
         var pause = pauseGo.AddComponent<PauseMenu>();
 
@@ -201,6 +213,12 @@ public sealed class SceneLayout
         Runner.GameInterface = Hud;
         Camera.Run = gc;
         Keys.Controller = gc;
+        Moment.Runner = Runner;
+        Moment.Controller = gc;
+        Moment.Focus = FocusPoint;
+        Moment.CameraTransform = Camera.Transform;
+        Moment.WaterY = TrackStyle.ValleyY + 10f;
+        EndScreensLayout.Wire(EndScreens, gc, Runner, Records, Players, Audio, Moment);
         Touch.GameController = gc;
         Touch.GamePlayer = Runner;
         Touch.MainCamera = Camera;
@@ -215,10 +233,10 @@ public sealed class SceneLayout
         }
 
         // Creation steps, in the order they depend on each other.
-        Activate(strings.GameObject, playersGo, recordsGo, audioGo, hudGo, awardedGo, resurrectGo, pauseGo,
+        Activate(strings.GameObject, playersGo, recordsGo, audioGo, hudGo, endGo, adGo, awardedGo, resurrectGo, pauseGo,
             netGo, sceneryGo, runnerGo);
         CharacterLibrary.ConfigureRunner(Runner);
-        Activate(focusGo, cameraGo, controllerGo, inputGo, pilotGo);
+        Activate(focusGo, cameraGo, controllerGo, inputGo, pilotGo, momentGo);
 
         if (options.StartRun) gc.GameStart();
     }

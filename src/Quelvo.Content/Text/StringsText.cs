@@ -36,6 +36,44 @@ public static class StringsText
         // ---- End of run ----
         "MoreTheNational" = "You outran";
         "ThePlayer" = "of all players";
+        "EndGameTitle" = "Run over";
+        "EndGameScore" = "Score";
+        "EndGameDistance" = "Distance";
+        "EndGameCoins" = "Coins";
+        "EndGameMultiplier" = "Multiplier";
+        "EndGameRunAgain" = "Run again";
+        "EndGameRunAgainKey" = "Enter";
+        "EndGameMainMenu" = "Main menu";
+        "EndGameMainMenuKey" = "Esc";
+        "EndGameStore" = "Store";
+        "EndGameFreeCoins" = "Free coins";
+        "EndGameShare" = "Share";
+        "EndGameMoreGames" = "More games";
+        "EndGameStoreFromMenu" = "The store is not open yet: check back soon.";
+        "EndGameNoFreeCoins" = "There are no free-coin offers on this computer.";
+        "EndGameAdTitle" = "Featured";
+        "EndGameNext" = "Next";
+        "EndGameNextKey" = "Enter";
+        "AwardedTitle" = "Objectives complete!";
+        "AwardedNextObjective" = "Next objective";
+        "AwardedMultiplier" = "Score multiplier";
+        "ShareSavedAndCopied" = "Picture saved to {0}. The share text is on the clipboard.";
+        "ShareSavedNotCopied" = "Picture saved to {0}. The text could not be copied.";
+        "ShareCopiedNotSaved" = "The picture could not be saved. The share text is on the clipboard.";
+        "ShareNothingDone" = "Neither the picture nor the text could be saved here.";
+        "ShareTitle" = "Share your score";
+        "ShareDescription" = "Open the Twitter post page in your browser with the text filled in? Nothing is posted until you send it there.";
+        "ShareNotNow" = "Not now";
+        "ShareOpenBrowser" = "Open browser";
+
+        // ---- Revival offer ----
+        "ResurrectTitle" = "Keep running?";
+        "ResurrectText" = "Get back on your feet where you fell, with a moment of invincibility. A revival is a purchase.";
+        "ResurrectAccept" = "Revive";
+        "ResurrectAcceptKey" = "Enter";
+        "ResurrectDecline" = "No thanks";
+        "ResurrectDeclineKey" = "Esc";
+        "ResurrectNotAvailable" = "Revivals cannot be bought in this version. The run ends here.";
 
         // Death captions, picked at random for the end screen (see the death illustration list).
         "fall1" = "Watch your step. The ground does not go on forever.";

@@ -8,7 +8,7 @@ namespace Quelvo.Game;
 /// same recogniser, sensitivity and junction rules apply as for a finger. It also leans (A and D
 /// tilt the simulated device: the tilt ramps while held and recovers when released), uses the
 /// wings (Shift), and pauses (Escape or P) with resume through the countdown.
-/// Until the menus exist it also starts a run from the menu and runs again after the end.
+/// Until the menus exist it also starts a run from the menu.
 /// </summary>
 public class KeySwipeFeeder : Behaviour
 {
@@ -43,6 +43,9 @@ public class KeySwipeFeeder : Behaviour
             if (start) gc.GameStart();
             return;
         }
+        // After a run the end-of-run screens lead on (their buttons answer the keys); only a
+        // scene without them runs again straight from here.
+        if (gc.IsGameOver && gc.GameOverInterface is not null) return;
         if (gc.IsGameOverFinished)
         {
             if (start)
@@ -52,7 +55,7 @@ public class KeySwipeFeeder : Behaviour
             }
             return;
         }
-        if (pause && !gc.IsGameOver && !gc.IsInCountdown && !gc.IsResurrecting)
+        if (pause && !gc.IsGameOver && !gc.IsInCountdown && !gc.IsResurrecting && !gc.mIsResurrectMenuShow)
         {
             if (gc.IsPaused) gc.Unpause();
             else gc.Pause();

@@ -246,6 +246,9 @@ public class RunStateTests : RunFixture
         var old = ResurrectMenu.Instance!;
         var go = old.GameObject;
         Quelvo.Engine.Object.Destroy(old);
+        // The offer's page is switched off between offers: switched on, the new offer is created
+        // (and switches its page off again).
+        go.SetActive(true);
         return go.AddComponent<RecordingOffer>();
     }
 }

@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Numerics;
+using Quelvo.Engine;
+
+namespace Quelvo.Game;
+
+/// <summary>
+/// The first screen after a run: the objectives completed in it, the next one to aim for, and the
+/// score multiplier counting up by one for each completed objective. A run that completed none
+/// goes straight on to the end-of-run screen.
+/// </summary>
+public class AwardedObjectives : BasePanel
+{
+    public GameObject? SlideInOffset;
+    public GameObject? NextButton;
+    public RecordManager? RecordManager;
+    public PlayerManager? PlayerManager;
+    public CharacterPlayer? GamePlayer;
+    public UIStack? Stack;
+    /// <summary>Makes one row of the list.</summary>
+    public Prefab? ItemTemplate;
+    public UILabel? MultiplierLabel;
+    public GameObject? NextObjectivePlate;
+    public EndGameUI? EndGameInterface;
+    public EndGameAdUI? EndGameAdInterface;
+    public GameObject? MultUp;
+    public UISprite? MultUpSprite;
+    public AudioManager? Audio;
+    public PublisherFacade Facade = PublisherFacade.Default;
+    /// <summary>The death moment plays out before the panel appears (seconds, from the end of the run).</summary>
+    public DeathMoment? Moment;
+
+    public static AwardedObjectives? Instance;
+
+    private Vector3 _nextHome;
+    private readonly List<UITweener> _multTweens = new(4);
+
+    /// <summary>The multiplier the panel shows (tests).</summary>
+    public string MultiplierText => MultiplierLabel?.Text ?? "";
+
+    public override void Awake()
+    {
+        base.Awake();
+        Instance = this;
+        HideAll();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private GameController? Gc => Controller ?? GameController.SharedInstance;
+    private RecordManager? Records => RecordManager ?? RecordManager.Instance;
+    private int Player => (PlayerManager ?? PlayerManager.Instance)?.GetActivePlayer() ?? 1;
+
+    public override void SlideIn(BasePanel? returnTo)
+    {
+        base.SlideIn(returnTo);
+        var gc = Gc;
+        if (gc is null || gc.AwardedAchievements.Count == 0)
+        {
+            // Nothing to award: the end screen follows the death moment directly.
+            StartAfterMoment(NextClicked);
+            return;
+        }
+        StartAfterMoment(() => { ShowAll(); StartCoroutine(Entrance()); });
+    }
+
+    private void StartAfterMoment(Action then)
+    {
+        float wait = Moment is not null ? Moment.SecondsLeft : 0;
+        if (wait <= 0) { then(); return; }
+        // The panel itself is switched off until then; the controller's object runs the wait.
+        var host = (Behaviour?)Gc ?? this;
+        host.StartCoroutine(Wait(wait, then));
+    }
+
+    private static IEnumerator Wait(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
+    }
+
+    private IEnumerator Entrance()
+    {
+        var records = Records;
+        int s = records?.GetScoreMulitplier(Player) ?? 1;
+        if (MultUpSprite is not null) MultUpSprite.Color = new Color(0, 0, 0, 0);
+        _multTweens.Clear();
+        if (MultUp is not null) MultUp.GetComponentsInChildren(_multTweens, true);
+        foreach (var t in _multTweens) t.Enabled = false;
+        FillLists();
+        if (MultiplierLabel is not null) MultiplierLabel.Text = s + "x";
+        if (SlideInOffset is not null) SlideBodyIn(SlideInOffset);
+        if (NextButton is not null) _nextHome = MoveButtonAway(NextButton, -200, true);
+
+        yield return new WaitForSeconds(0.75f);
+        if (NextButton is not null)
+        {
+            BringButtonBack(NextButton, _nextHome);
+            UIRoot.Instance?.SetSelected(NextButton);
+        }
+        PlayFX(AudioManager.Effects.swish, 1f);
+
+        var gc = Gc;
+        int n = s + (gc?.AwardedAchievements.Count ?? 0);
+        if (records is not null)
+        {
+            records.SetScoreMultiplier(Player, n);
+            records.SaveRecords();
+        }
+        if (GamePlayer is not null) GamePlayer.ScoreMultiplier = n;
+
+        yield return new WaitForSeconds(1f);
+        for (int j = s + 1; j <= n; j++)
+        {
+            foreach (var t in _multTweens) { t.Enabled = true; t.Restart(); }
+            yield return new WaitForSeconds(0.5f);
+            PlayFX(AudioManager.Effects.bonusMeterFull, 0.5f);
+            if (MultiplierLabel is not null) MultiplierLabel.Text = j + "x";
+        }
+    }
+
+    private void FillLists()
+    {
+        Clear(Stack?.GameObject);
+        Clear(NextObjectivePlate);
+        var gc = Gc;
+        var records = Records;
+        if (gc is null || records is null) return;
+        int number = 100;
+        foreach (var id in gc.AwardedAchievements)
+        {
+            var a = records.FindAchievement(id);
+            if (a is null)
+            {
+                Log.Line("RecordManager.FindAchievement(" + id + ") failed.");
+                continue;
+            }
+            if (Stack is null || ItemTemplate is null) continue;
+            var row = ItemTemplate.Instantiate();
+            row.Transform.SetParent(Stack.Transform, false);
+            row.Name = number++ + ". " + a.name;
+            row.GetComponent<ObjectivePlate>()?.Setup(a, true, true);
+        }
+        Stack?.Reposition();
+        var next = records.GetNextAchievement(Player);
+        if (next is not null && NextObjectivePlate is not null && ItemTemplate is not null)
+        {
+            var row = ItemTemplate.Instantiate();
+            row.Transform.SetParent(NextObjectivePlate.Transform, false);
+            row.Transform.LocalPosition = Vector3.Zero;
+            row.GetComponent<ObjectivePlate>()?.Setup(next, false, false);
+        }
+    }
+
+    private static void Clear(GameObject? parent)
+    {
+        if (parent is null) return;
+        var t = parent.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var c = t.GetChild(i);
+            c.SetParent(null, false);
+            Destroy(c.GameObject);
+        }
+    }
+
+    /// <summary>On to the promotion panel when the publisher offers one, else the end-of-run screen.</summary>
+    public void NextClicked()
+    {
+        HideAll();
+        var f = Facade;
+        var end = EndGameInterface ?? EndGameUI.Instance;
+        switch (f.displayAdType())
+        {
+            case 1:
+                if (f.hasAd(Nexaro.TYPE_PROMOTION_FULL_SCREEN) && (EndGameAdInterface ?? EndGameAdUI.Instance) is { } ad)
+                {
+                    ad.SlideIn(null);
+                    return;
+                }
+                if (end is not null) end.shouldShowAd = f.hasAd(Nexaro.TYPE_PROMOTION_NOT_FULL_SCREEN);
+                break;
+            case 2:
+                if (end is not null) end.shouldShowAd = f.hasAd(Nexaro.TYPE_PROMOTION_NOT_FULL_SCREEN);
+                break;
+            default:
+                if (end is not null) end.shouldShowAd = false;
+                break;
+        }
+        end?.SlideIn(null);
+    }
+
+    private void PlayFX(AudioManager.Effects e, float v) => (Audio ?? AudioManager.Instance)?.PlayFX(e, v);
+}
