@@ -53,6 +53,8 @@ public sealed class SceneLayout
     public EndScreensLayout.Parts EndScreens { get; private set; } = null!;
     /// <summary>The death moments before the end-of-run screens.</summary>
     public DeathMoment Moment { get; private set; } = null!;
+    /// <summary>The main menu, pause menu, options, statistics, objectives, store and overlays.</summary>
+    public MenuLayout.Parts Menus { get; private set; } = null!;
     public Region2D SafetyNet { get; private set; } = null!;
     /// <summary>The wings, boost and magnet pictures.</summary>
     public PowerEffectsBuilder.Parts Powers { get; private set; } = null!;
@@ -165,8 +167,8 @@ public sealed class SceneLayout
         var momentGo = Node("DeathMoment");
         Moment = momentGo.AddComponent<DeathMoment>();
         DeathEffects.Build(Moment);
-        var pauseGo = Node("PauseMenu");
-        var pause = pauseGo.AddComponent<PauseMenu>();
+        Menus = MenuLayout.Build(Ui.Root, Root.Transform);
+        var pause = Menus.Pause;
 
         // The countdown digits and the lesson pictures are screen widgets: under the UI root,
         // the digits large in the middle of the screen, the lessons in its upper part.
@@ -219,6 +221,7 @@ public sealed class SceneLayout
         Moment.CameraTransform = Camera.Transform;
         Moment.WaterY = TrackStyle.ValleyY + 10f;
         EndScreensLayout.Wire(EndScreens, gc, Runner, Records, Players, Audio, Moment);
+        WireMenus(gc);
         Touch.GameController = gc;
         Touch.GamePlayer = Runner;
         Touch.MainCamera = Camera;
@@ -233,12 +236,40 @@ public sealed class SceneLayout
         }
 
         // Creation steps, in the order they depend on each other.
-        Activate(strings.GameObject, playersGo, recordsGo, audioGo, hudGo, endGo, adGo, awardedGo, resurrectGo, pauseGo,
-            netGo, sceneryGo, runnerGo);
+        Activate(strings.GameObject, playersGo, recordsGo, Leaderboards.GameObject, audioGo, hudGo, endGo, adGo, awardedGo, resurrectGo);
+        Activate(Menus.Objects.ToArray());
+        Activate(netGo, sceneryGo, runnerGo);
         CharacterLibrary.ConfigureRunner(Runner);
         Activate(focusGo, cameraGo, controllerGo, inputGo, pilotGo, momentGo);
 
         if (options.StartRun) gc.GameStart();
+    }
+
+    private void WireMenus(GameController gc)
+    {
+        var m = Menus;
+        BasePanel[] pages = { m.MainMenu, m.Pause, m.Options, m.Stats, m.Objectives, m.Store, m.Leaderboards, m.Achievements };
+        foreach (var page in pages) page.Controller = gc;
+        m.Pause.AlertView = Ui.Alert;
+        m.Pause.RecordManager = m.Stats.RecordManager = m.Objectives.RecordManager = m.Store.RecordManager = Records;
+        m.Pause.PlayerManager = m.Stats.PlayerManager = m.Objectives.PlayerManager = m.Store.PlayerManager = Players;
+        foreach (var item in m.StoreItems)
+        {
+            item.AlertView = Ui.Alert;
+            item.RecordManager = Records;
+            item.PlayerManager = Players;
+        }
+        Camera.MainMenuGUI = m.MainMenu;
+        EndScreens.End.StoreInterface = m.Store;
+        // The sliders drive their owners: the volumes the sound player, the sensitivity the touch input.
+        Touch.SensitivitySlider = m.SensitivitySlider;
+        m.SensitivitySlider.ValueChanged += Touch.OnSensitivitySlider;
+        Audio.SoundVolumeSlider = m.SoundSlider;
+        m.SoundSlider.ValueChanged += Audio.OnSoundVolumeSlider;
+        Audio.MusicVolumeSlider = m.MusicSlider;
+        m.MusicSlider.ValueChanged += Audio.OnMusicVolumeSlider;
+        CharacterPreview.ModelFactory = id => Resources.Load(CharacterLibrary.TemplatePath(id))?.Instantiate();
+        Wallpapers.Painter = new WallpaperStudio(Root.Transform);
     }
 
     /// <summary>

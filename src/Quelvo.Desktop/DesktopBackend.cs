@@ -44,6 +44,7 @@ public sealed class DesktopBackend : IBackend
         var b = new DesktopBackend(options.FixedStep);
         b._renderer = new WorldRenderer();
         b._audio.Open();
+        OffscreenRender.Available = true;
         UpdateScreenSize();
         return b;
     }
@@ -73,6 +74,8 @@ public sealed class DesktopBackend : IBackend
 
     public void EndFrame()
     {
+        // Pictures asked for this frame (store previews, wallpapers) before the window's own frame.
+        OffscreenTargets.RunPending(_renderer!);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(RenderSettings.SkyHorizon));
         _renderer!.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -90,6 +93,8 @@ public sealed class DesktopBackend : IBackend
         _audio.Dispose();
         Fonts.Unload();
         _renderer?.Dispose();
+        OffscreenRender.Available = false;
+        OffscreenTargets.ReleaseAll();
         GpuMeshes.ReleaseAll();
         GpuTextures.ReleaseAll();
         Raylib.CloseWindow();

@@ -275,6 +275,12 @@ public static class UiAtlasBuilder
             p.Badge(p.Field(SpritePainter.Circle(48, 46, 40)), GoldTop, GoldBottom, 4);
             p.Fill(p.Field(SpritePainter.Polygon(new(26, 46), new(50, 26), new(50, 38), new(70, 38), new(70, 54), new(50, 54), new(50, 66))), Color.FromHex(0x4A2A10));
         }, 0, Array.Empty<string>());
+        // The keyboard focus: a bright gold ring with a soft glow, sliced around any button.
+        add("focusRing", 80, 80, p =>
+        {
+            p.Fill(SpritePainter.Subtract(Rect(p, 3, 24), Rect(p, 12, 16)), new Color(1, 0.9f, 0.4f, 0.45f), 5f);
+            p.Fill(SpritePainter.Subtract(Rect(p, 6, 22), Rect(p, 11, 17)), Color.FromHex(0xFFF0A0));
+        }, 28, Array.Empty<string>());
         add("badge", 64, 64, p => p.Badge(p.Field(SpritePainter.Circle(32, 30, 24)), RedTop, RedBottom, 3), 0, new[] { "storeBadge" });
         add("giftBox", 128, 128, p =>
         {

@@ -92,7 +92,16 @@ public static class UiBuild
         b.TweenTarget = bg;
         b.OnClickAction = onClick;
         go.AddComponent<UIPlayFX>();
+        AddFocusFrame(go, w, h);
         return b;
+    }
+
+    /// <summary>The ring shown around a control while the keys or the gamepad have it selected.</summary>
+    public static UIFocusFrame AddFocusFrame(GameObject control, float w, float h, float x = 0, float y = 0)
+    {
+        var ring = Sprite(control, "Focus", "focusRing", x, y, w + 26, h + 26, UISpriteType.Sliced);
+        ring.Depth = 3;
+        return control.AddComponent(new UIFocusFrame { Frame = ring });
     }
 
     /// <summary>A button whose click sends a message (an operation name) to a target object.</summary>
@@ -118,6 +127,7 @@ public static class UiBuild
         mark.Depth = 1;
         Label(go, "Label", caption, 76, 0, 30, UIPivot.Left);
         var c = go.AddComponent(new UICheckbox { Checkmark = mark, RadioGroup = radioGroup, StartsChecked = startsChecked });
+        AddFocusFrame(go, 60, 60, 30, 0);
         return c;
     }
 
@@ -132,7 +142,9 @@ public static class UiBuild
         fill.Depth = 1;
         var thumb = Sprite(go, "Thumb", UiSprites.SliderThumb, 0, 0, 52, 52);
         thumb.Depth = 2;
-        return go.AddComponent(new UISlider { Foreground = fill, Thumb = thumb.Transform, NumberOfSteps = steps });
+        var slider = go.AddComponent(new UISlider { Foreground = fill, Thumb = thumb.Transform, NumberOfSteps = steps });
+        AddFocusFrame(go, w + 20, 40);
+        return slider;
     }
 
     /// <summary>A text field: a sliced box, a wrapped label and the input behaviour.</summary>

@@ -40,12 +40,15 @@ public static unsafe class GpuTextures
 
     public static int Count => Uploaded.Count;
 
+    /// <summary>The current window's generation (GPU copies made elsewhere carry it to count as current).</summary>
+    internal static int Generation => _generation;
+
     public static RlTexture Get(EngineTexture? texture)
     {
         if (texture is null) return White;
         texture.EnsurePixels();
         if (texture.GpuHandle is GpuTexture g && g.Version == texture.Version && g.Generation == _generation) return g.Texture;
-        if (texture.GpuHandle is GpuTexture old && old.Generation == _generation)
+        if (texture.GpuHandle is GpuTexture old && old.Generation == _generation && Uploaded.Contains(old))
         {
             Raylib.UnloadTexture(old.Texture);
             Uploaded.Remove(old);

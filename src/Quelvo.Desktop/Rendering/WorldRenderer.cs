@@ -137,11 +137,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Draws the world into the current frame (between BeginDrawing and the 2-D layer).</summary>
-    public void Draw(int renderWidth, int renderHeight)
+    public void Draw(int renderWidth, int renderHeight, Camera? camera = null)
     {
         long start = Stopwatch.GetTimestamp();
         _drawCalls = 0;
-        var cam = Camera.Main;
+        var cam = camera ?? Camera.Main;
         if (cam is null || cam.IsDestroyed || !cam.GameObject.ActiveInHierarchy)
         {
             RenderStats.DrawCalls = 0;

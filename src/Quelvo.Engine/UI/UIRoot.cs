@@ -352,10 +352,23 @@ public sealed class UIRoot : Behaviour
         UIEvents.Select(go, true);
     }
 
+    /// <summary>
+    /// Whether the keys and the gamepad move the selection and press buttons. The game switches it
+    /// off while a run is being played, where the same keys steer the runner.
+    /// </summary>
+    public bool KeyNavigation { get; set; } = true;
+
+    /// <summary>The open modal panel on top (only it gets input), or null.</summary>
+    public UIPanel? TopModal => _topModal;
+
+    /// <summary>True when the keys could select the object now (drawn, enabled, not behind a modal panel).</summary>
+    public bool CanSelect(GameObject? go) => go is not null && go.ActiveInHierarchy && IsCandidate(go);
+
     private void ProcessKeys()
     {
         if (UIInput.Focused is { } focused && focused.IsActiveAndEnabled) return;
         if (_selected is not null && (!_selected.ActiveInHierarchy || !IsCandidate(_selected))) SetSelected(null);
+        if (!KeyNavigation) return;
 
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if (Input.GetKeyDown(KeyCode.Tab)) MoveTab(shift ? -1 : 1);

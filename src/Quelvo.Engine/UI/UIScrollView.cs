@@ -80,6 +80,33 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
         Content.LocalPosition = new Vector3(x, y, p.Z);
     }
 
+    /// <summary>Scrolls just enough to bring an element inside the content fully into the window.</summary>
+    public void EnsureVisible(UIElement e, float margin = 8)
+    {
+        var root = UIRoot.Instance;
+        if (root is null || Content is null) return;
+        if (!Matrix3x2.Invert(root.ToRoot(Transform), out var toView)) return;
+        e.GetLocalRect(out var l, out var b, out var r, out var t);
+        var m = root.ToRoot(e.Transform) * toView;
+        float y0 = Vector2.Transform(new Vector2(l, b), m).Y, y1 = Vector2.Transform(new Vector2(r, t), m).Y;
+        float bottom = MathF.Min(y0, y1), top = MathF.Max(y0, y1);
+        if (top > Height / 2 - margin) MoveBy(new Vector2(0, -(top - (Height / 2 - margin))));
+        else if (bottom < -Height / 2 + margin) MoveBy(new Vector2(0, -Height / 2 + margin - bottom));
+        _velocity = Vector2.Zero;
+    }
+
+    /// <summary>True when any part of the element lies inside the window.</summary>
+    public bool IsInView(UIElement e)
+    {
+        var root = UIRoot.Instance;
+        if (root is null) return true;
+        if (!Matrix3x2.Invert(root.ToRoot(Transform), out var toView)) return true;
+        e.GetLocalRect(out var l, out var b, out var r, out var t);
+        var m = root.ToRoot(e.Transform) * toView;
+        float y0 = Vector2.Transform(new Vector2(l, b), m).Y, y1 = Vector2.Transform(new Vector2(r, t), m).Y;
+        return MathF.Max(y0, y1) > -Height / 2 && MathF.Min(y0, y1) < Height / 2;
+    }
+
     /// <summary>Back to the start of the list.</summary>
     public void ResetPosition()
     {

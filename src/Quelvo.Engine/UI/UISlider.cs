@@ -94,7 +94,7 @@ public sealed class UISlider : Behaviour, IUIEventHandler, IUISelectable
         // The arrow that moved the selection here this frame only selects the slider.
         if (!_selected || _selectedFrame == Time.FrameCount) return;
         float step = NumberOfSteps > 1 ? 1f / (NumberOfSteps - 1) : 0.05f;
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) Set(_value - step, true);
-        if (Input.GetKeyDown(KeyCode.RightArrow)) Set(_value + step, true);
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.PadLeft)) Set(_value - step, true);
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.PadRight)) Set(_value + step, true);
     }
 }

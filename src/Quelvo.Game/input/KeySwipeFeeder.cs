@@ -7,8 +7,8 @@ namespace Quelvo.Game;
 /// The desktop keyboard and gamepad turned into whole swipe gestures on the touch input, so the
 /// same recogniser, sensitivity and junction rules apply as for a finger. It also leans (A and D
 /// tilt the simulated device: the tilt ramps while held and recovers when released), uses the
-/// wings (Shift), and pauses (Escape or P) with resume through the countdown.
-/// Until the menus exist it also starts a run from the menu.
+/// wings (Shift), and opens the pause menu (Escape, P or the pad's Start). Runs start from the
+/// main menu; after a run has ended the same keys run again.
 /// </summary>
 public class KeySwipeFeeder : Behaviour
 {
@@ -38,11 +38,12 @@ public class KeySwipeFeeder : Behaviour
         bool pause = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.PadStart);
         bool start = jump || Input.GetKeyDown(KeyCode.Enter) || Input.GetMouseButtonDown(0);
 
-        if (!gc.IsGameStarted && !gc.IsGameOver)
-        {
-            if (start) gc.GameStart();
-            return;
-        }
+        // The menus have the keys except while a run is being played (then they steer the runner).
+        bool playing = gc.IsGameStarted && !gc.IsPaused && !gc.IsGameOver;
+        if (UIRoot.Instance is { } root) root.KeyNavigation = !playing;
+
+        // Runs start from the main menu's Play button.
+        if (!gc.IsGameStarted && !gc.IsGameOver) return;
         // After a run the end-of-run screens lead on (their buttons answer the keys); only a
         // scene without them runs again straight from here.
         if (gc.IsGameOver && gc.GameOverInterface is not null) return;
@@ -55,12 +56,12 @@ public class KeySwipeFeeder : Behaviour
             }
             return;
         }
-        if (pause && !gc.IsGameOver && !gc.IsInCountdown && !gc.IsResurrecting && !gc.mIsResurrectMenuShow)
+        if (pause && !gc.IsGameOver && !gc.IsInCountdown && !gc.IsResurrecting && !gc.mIsResurrectMenuShow && !AlertView.IsOpen)
         {
-            if (gc.IsPaused) gc.Unpause();
-            else gc.Pause();
+            TogglePause(gc);
             return;
         }
+        if (gc.IsPaused) return;
 
         if (DriveTilt) StepTilt();
         if (wings) gc.UseAngelWings();
@@ -68,6 +69,28 @@ public class KeySwipeFeeder : Behaviour
         else if (slide) Swipe(target, new Vector2(0, -1));
         else if (left) Swipe(target, new Vector2(-1, 0));
         else if (right) Swipe(target, new Vector2(1, 0));
+    }
+
+    /// <summary>
+    /// The pause key opens the pause menu over the run. While it is open, Escape is its back key
+    /// (Resume); P and the pad's Start resume through it too.
+    /// </summary>
+    private static void TogglePause(GameController gc)
+    {
+        var menu = gc.PauseGameGUI ?? PauseMenu.Instance;
+        if (!gc.IsPaused)
+        {
+            BackKey.Consume();
+            if (menu is not null) menu.Show();
+            else gc.Pause();
+            return;
+        }
+        if (menu is not null && menu.IsShown)
+        {
+            if (BackKey.EscapePressed) return; // the pause menu's own back key takes it
+            menu.ResumeClicked();
+        }
+        else if (menu is null) gc.Unpause();
     }
 
     /// <summary>A press is a swipe of medium length: recognised, but never "far" enough to lunge without a junction.</summary>

@@ -25,7 +25,29 @@ public class AmazonGameServiceCustomManager : Behaviour
 
     private ILeaderboardService? _subscribed;
 
-    public override void Awake() => Instance = this;
+    public override void Awake()
+    {
+        Instance = this;
+        if (Service is LocalLeaderboardService local && local.CurrentCharacter is null)
+            local.CurrentCharacter = () => RecordManager.Instance?.FindPlayerRecord(1)?.activePlayerCharacter ?? 0;
+    }
+
+    /// <summary>Whether the overlays can be opened now (the service is on and ready).</summary>
+    public bool CanShowOverlays => DoAmazonGamerServices && GameServicesAvailable;
+
+    /// <summary>Opens the service's leaderboards (the statistics page's button).</summary>
+    public void ShowLeaderboardsOverlay()
+    {
+        if (CanShowOverlays) Service.ShowLeaderboardsOverlay();
+        else Log.Line("leaderboards: the service is not available");
+    }
+
+    /// <summary>Opens the service's achievements (the objectives page's button).</summary>
+    public void ShowAchievementsOverlay()
+    {
+        if (CanShowOverlays) Service.ShowAchievementsOverlay();
+        else Log.Line("achievements: the service is not available");
+    }
 
     public override void Start()
     {

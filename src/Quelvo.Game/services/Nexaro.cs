@@ -54,7 +54,12 @@ public sealed class Nexaro
 
     public static void subMitScores(string score) { }
     public static void PostSnSMessage(int snsType, string snsMessage, string path, int score) { }
-    public static void ShowExit() { }
+    /// <summary>On the desktop the exit question is our own alert: "Quit?" with No and Yes; Yes ends the game.</summary>
+    public static void ShowExit()
+    {
+        if (NativeAlertView.AnyOpen) return;
+        NativeDialogs.ShowAlert("Quit?", "", new[] { "No", "Yes" }, b => { if (b == 1) GameHost.Quit(); }, null);
+    }
 
     public static void PurchaseProduct(string productID)
     {

@@ -70,9 +70,15 @@ public class GameCamera : MovingObject
             if (!IsMoving())
             {
                 ShowMainMenuAfterFollow = false;
-                if (MainMenuGUI is not null) MainMenuGUI.GameObject.SetActive(true);
+                ShowMainMenu();
             }
-            else if (Input.GetMouseButtonDown(0) || Input.TouchCount > 0) SetMainMenuAniatmion(true);
+            // A click, a touch or a key of the menu (Enter, Space, Escape, the pad's A or Start) skips the flight.
+            else if (Input.GetMouseButtonDown(0) || Input.TouchCount > 0 || Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.Space)
+                || Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadA) || Input.GetKeyDown(KeyCode.PadStart))
+            {
+                SetMainMenuAniatmion(true);
+                BackKey.Consume(); // an Escape that skipped the flight does not also ask to quit
+            }
         }
 
         var gc = Run;
@@ -230,7 +236,7 @@ public class GameCamera : MovingObject
         if (SnapToEnd)
         {
             SnapStartGame();
-            if (MainMenuGUI is not null) MainMenuGUI.GameObject.SetActive(true);
+            ShowMainMenu();
             return;
         }
         Transform.Position = StartLocation;
@@ -239,6 +245,13 @@ public class GameCamera : MovingObject
         AddFollowingPathNode(IntroDuration, EndLocation, true);
         StartFollowingPath();
         ShowMainMenuAfterFollow = true;
+    }
+
+    /// <summary>The main menu fades in (a plain object is just switched on).</summary>
+    private void ShowMainMenu()
+    {
+        if (MainMenuGUI is BasePanel panel) panel.FadeIn(0, 0.25f);
+        else if (MainMenuGUI is not null) MainMenuGUI.GameObject.SetActive(true);
     }
 
     public void SnapStartGame()

@@ -41,6 +41,14 @@ public class AlertView : BasePanel
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Back (Escape, the pad's B) answers the alert with its left button, or its only one.</summary>
+    public override void Update()
+    {
+        if (!BackKey.TryConsume()) return;
+        if (LeftButton is not null && LeftButton.ActiveSelf) OnClickLeft();
+        else if (CenterButton is not null && CenterButton.ActiveSelf) OnClickCenter();
+    }
+
     /// <summary>Two-button alert.</summary>
     public void ShowAlert(string title, string description, string leftButton, string rightButton, Action? leftButtonAction, Action? rightButtonAction)
     {

@@ -15,6 +15,7 @@ public class BackKeyClick : Behaviour
     public override void Update()
     {
         if (Time.FrameCount == _shownFrame || AlertView.IsOpen) return;
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadB)) UIEvents.Click(GameObject);
+        // One press leaves one screen: the first screen to take it has it.
+        if (BackKey.TryConsume()) UIEvents.Click(GameObject);
     }
 }

@@ -61,7 +61,7 @@ public class NativeAlertView : AlertView
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Cancel();
+        if (BackKey.TryConsume()) Cancel();
     }
 
     public void Cancel()

@@ -21,8 +21,10 @@ public class EndToEndTests : RunFixture
     [InlineData(KeyCode.LeftArrow, PathDirection.kPathDirectionWest, -1)]
     public void TheRunnerTakesTheForkItWasToldAndDiesOnTheTrunkBeyond(KeyCode turn, PathDirection way, int side)
     {
-        // Key sequence: Enter in the menu starts the run (with its intro); Up before the hole;
-        // the turn key at 4.7 s.
+        // Key sequence: Enter skips the menu flight, Enter on the main menu's Play starts the run
+        // (with its intro); Up before the hole; the turn key at 4.7 s.
+        Frames(2);
+        Press(KeyCode.Enter);
         Frames(2);
         Press(KeyCode.Enter);
         Assert.True(Gc.IsGameStarted && Gc.IsIntroScene);

@@ -212,9 +212,14 @@ public class PanelTests
         ClickAt(PixelOf(root, pageButton.GameObject));
         Assert.Equal(1, pageClicks);
 
+        // Escape answers the alert (with its left button, "No"), not the page behind it.
         Input.BeginFrame(); Input.PressKey(KeyCode.Escape); Scene.Step(1 / 60f); Input.ReleaseKey(KeyCode.Escape);
         Assert.Equal(0, escClicks);
+        Assert.False(AlertView.IsOpen);
+        Assert.False(yes);
 
+        alert.ShowAlert("Leave?", "Really?", "No", "Yes", null, () => yes = true);
+        Frames(1);
         ClickAt(PixelOf(root, alert.RightButton!));
         Assert.True(yes);
         Assert.False(AlertView.IsOpen);

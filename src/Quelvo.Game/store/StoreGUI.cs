@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Globalization;
+using Quelvo.Engine;
+
+namespace Quelvo.Game;
+
+/// <summary>
+/// The upgrade store: the coin balance, a scrolling list of item entries, back, and the button to
+/// the coin packs. Every entry is configured again from the records each time the store shows.
+/// </summary>
+public class StoreGUI : BasePanel
+{
+    public static StoreGUI? Instance;
+
+    public GameObject? SlideInOffset;
+    public GameObject? GetMoreCoinsButton, BackButton;
+    public UILabel? CoinLabel;
+    /// <summary>The end-of-run screen (the store does not use it).</summary>
+    public BasePanel? EndGameInterface;
+    /// <summary>The coin-pack panel; none in this build yet (see <see cref="OpenCoinPacks"/>).</summary>
+    public BasePanel? CoinsGUI;
+    /// <summary>Parent of the entries.</summary>
+    public GameObject? Scroller;
+    public UIScrollView? ScrollView;
+    public RecordManager? RecordManager;
+    public PlayerManager? PlayerManager;
+
+    private Routine? _entrance;
+
+    public override void Awake()
+    {
+        base.Awake();
+        Instance = this;
+        HideAll();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public override bool ReceiveMessage(string message, string? argument)
+    {
+        if (message != "AdjustCoins") return false;
+        AdjustCoins();
+        return true;
+    }
+
+    public override void Update() => PanelFocus.Keep(this, FirstEntryButton() ?? BackButton);
+
+    public override void ShowAll()
+    {
+        base.ShowAll();
+        Log.Line("Attempting Reconfigure");
+        if (Scroller is not null)
+        {
+            var t = Scroller.Transform;
+            for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.GetComponent<StoreItem>()?.Reconfigure();
+        }
+        AdjustCoins();
+    }
+
+    /// <summary>The balance with thousands separators.</summary>
+    public void AdjustCoins()
+    {
+        var rm = RecordManager ?? RecordManager.Instance;
+        int coins = rm?.FindPlayerRecord(1)?.coinCount ?? 0;
+        if (CoinLabel is not null) CoinLabel.Text = coins.ToString("##,0", CultureInfo.InvariantCulture);
+    }
+
+    public override void SlideIn(BasePanel? returnTo)
+    {
+        base.SlideIn(returnTo);
+        ShowAll();
+        ScrollView?.ResetPosition();
+        StopCoroutine(_entrance);
+        _entrance = StartCoroutine(Entrance());
+    }
+
+    private IEnumerator Entrance()
+    {
+        if (SlideInOffset is not null) SlideBodyIn(SlideInOffset);
+        var more = GetMoreCoinsButton is null ? default : MoveButtonAway(GetMoreCoinsButton, -200, true);
+        var back = BackButton is null ? default : MoveButtonAway(BackButton, -200, true);
+        yield return new WaitForSeconds(0.75f);
+        if (GetMoreCoinsButton is not null)
+        {
+            BringButtonBack(GetMoreCoinsButton, more);
+            AudioManager.Instance?.PlayFX(AudioManager.Effects.swish, 1f);
+        }
+        yield return new WaitForSeconds(0.25f);
+        if (BackButton is not null)
+        {
+            BringButtonBack(BackButton, back);
+            AudioManager.Instance?.PlayFX(AudioManager.Effects.swish, 1f);
+        }
+    }
+
+    public void BackClicked() => ReturnMenu();
+
+    public void GetMoreCoinsClicked() => OpenCoinPacks();
+
+    /// <summary>
+    /// Hides the store and slides in the coin-pack panel with the store to return to. The coin-pack
+    /// panel is plugged in by setting <see cref="CoinsGUI"/>; until then nothing opens, and the log says so.
+    /// </summary>
+    public void OpenCoinPacks()
+    {
+        if (CoinsGUI is null || !IsAlive(CoinsGUI))
+        {
+            Log.Line("get more coins: the coin-pack panel is not in this build yet; nothing opens");
+            return;
+        }
+        HideAll();
+        CoinsGUI.SlideIn(this);
+    }
+
+    private GameObject? FirstEntryButton()
+    {
+        if (Scroller is null || Scroller.Transform.ChildCount == 0) return null;
+        return Scroller.Transform.GetChild(0).GameObject.GetComponent<StoreItem>()?.Button?.GameObject;
+    }
+}
