@@ -89,8 +89,7 @@ public static class Log
             if (_file is null) return;
             try
             {
-                var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
-                _file.Write(System.Text.Encoding.UTF8.GetBytes(stamp + line + "\n"));
+                _file.Write(Encode(line));
             }
             catch (Exception e)
             {
@@ -102,6 +101,22 @@ public static class Log
                 }
             }
         }
+    }
+
+    private static byte[] _lineBytes = new byte[256];
+
+    // "yyyy-MM-dd HH:mm:ss.fff " + the line + "\n", in a buffer kept between lines (no garbage per line).
+    private static ReadOnlySpan<byte> Encode(string line)
+    {
+        Span<char> stamp = stackalloc char[32];
+        DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+        var utf8 = System.Text.Encoding.UTF8;
+        int need = n + utf8.GetMaxByteCount(line.Length) + 1;
+        if (_lineBytes.Length < need) _lineBytes = new byte[Math.Max(need, _lineBytes.Length * 2)];
+        int len = utf8.GetBytes(stamp[..n], _lineBytes);
+        len += utf8.GetBytes(line, _lineBytes.AsSpan(len));
+        _lineBytes[len++] = (byte)'\n';
+        return _lineBytes.AsSpan(0, len);
     }
 
     private static void ConsoleLine(string line)

@@ -373,9 +373,9 @@ public partial class RecordManager
         {
             var reader = new BinaryRecordReader(RecordTypes, data, new BinaryRecordReader.Limits(MaxRecordValues, MaxDecodeTime));
             reader.ReadObject(); // format version; there is only one so far
-            result.Players = reader.ReadObject() as List<cPlayerRecord> ?? throw new RecordFormatException("the second object is no list of player records");
-            result.Achievements = reader.ReadObject() as List<cAchievementRecord> ?? throw new RecordFormatException("the third object is no list of objective records");
-            result.Friends = reader.ReadObject() as List<cGameCenterScore> ?? throw new RecordFormatException("the fourth object is no list of friend scores");
+            result.Players = Bounded(reader.ReadObject() as List<cPlayerRecord> ?? throw new RecordFormatException("the second object is no list of player records"), MaxPlayerRecords, "player records");
+            result.Achievements = Bounded(reader.ReadObject() as List<cAchievementRecord> ?? throw new RecordFormatException("the third object is no list of objective records"), MaxAchievementRecords, "objective records");
+            result.Friends = Bounded(reader.ReadObject() as List<cGameCenterScore> ?? throw new RecordFormatException("the fourth object is no list of friend scores"), MaxFriendScores, "friend scores");
             result.Complete = true;
             // The save counter; files written before it had one read as save 0 (zeros decode as nothing).
             if (reader.Remaining > 0 && reader.ReadObject() is int count && count > 0) result.SaveCount = count;
@@ -386,6 +386,14 @@ public partial class RecordManager
         }
         return result;
     }
+
+    // More records than the game ever makes: a crafted file, which would also never fit a save again.
+    internal const int MaxPlayerRecords = 64;
+    internal const int MaxAchievementRecords = 4096;
+    internal const int MaxFriendScores = 1024;
+
+    private static List<T> Bounded<T>(List<T> list, int max, string what) =>
+        list.Count <= max ? list : throw new RecordFormatException("the file holds " + list.Count + " " + what + ", more than the game ever makes (" + max + ")");
 
     private void Apply(LoadedRecords loaded)
     {

@@ -224,5 +224,14 @@ public class RecordFileFaultTests : RecordFixture
         Assert.True(IsFresh(rm));
         Assert.Contains(LogLines.Lines, l => l.Contains("more than " + RecordManager.MaxRecordValues + " values", StringComparison.Ordinal));
         Assert.Equal(new[] { "Load Error" }, NativeDialogs.ShownAlerts);
+
+        // Within the work limit but more players than the game makes: refused, or it could never be saved again.
+        var many = new List<RecordManager.cPlayerRecord>();
+        for (int i = 0; i <= RecordManager.MaxPlayerRecords; i++) many.Add(new RecordManager.cPlayerRecord(i) { coinCount = 5 });
+        var w2 = new BinaryRecordWriter(RecordManager.RecordTypes);
+        foreach (var o in new object[] { 1, many, new List<RecordManager.cAchievementRecord>(), new List<RecordManager.cGameCenterScore>() }) w2.Write(o);
+        File.WriteAllBytes(MainFile, new Warble(Warble.RecordFileSeed).BlabidyJibber(w2.Stream.ToArray()));
+        Assert.True(IsFresh(Restart()));
+        Assert.Contains(LogLines.Lines, l => l.Contains("more than the game ever makes", StringComparison.Ordinal));
     }
 }
