@@ -10,6 +10,8 @@ internal sealed class GpuMesh
     public int Version;
     public bool Valid;
     public int Generation;
+    /// <summary>The least vertex-colour alpha (1 without colours): whether the mesh can cut out pixels.</summary>
+    public float MinAlpha = 1f;
 }
 
 /// <summary>
@@ -79,6 +81,8 @@ internal static unsafe class GpuMeshes
             TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
             Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(count * 4)),
         };
+        if (c is not null)
+            for (int k = 0; k < c.Length; k++) g.MinAlpha = MathF.Min(g.MinAlpha, c[k].A);
         for (int k = 0; k < count; k++)
         {
             int s = indexed ? k : idx[k];

@@ -10,6 +10,8 @@ public sealed class GpuTexture
     public RlTexture Texture;
     public int Version;
     internal int Generation;
+    /// <summary>The least alpha of any pixel: whether the texture can cut out pixels.</summary>
+    public float MinAlpha = 1f;
 }
 
 /// <summary>
@@ -43,6 +45,14 @@ public static unsafe class GpuTextures
     /// <summary>The current window's generation (GPU copies made elsewhere carry it to count as current).</summary>
     internal static int Generation => _generation;
 
+    /// <summary>The least alpha of the texture's pixels (1 for none: the white texture), uploading it if needed.</summary>
+    public static float MinAlpha(EngineTexture? texture)
+    {
+        if (texture is null) return 1f;
+        Get(texture);
+        return texture.GpuHandle is GpuTexture g ? g.MinAlpha : 1f;
+    }
+
     public static RlTexture Get(EngineTexture? texture)
     {
         if (texture is null) return White;
@@ -72,11 +82,13 @@ public static unsafe class GpuTextures
             // Bilinear within the nearest mip level: next to no visible difference from blending two
             // levels, and much cheaper where the pixels are shaded on the processor.
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(tex, TextureFilter.Anisotropic4X);
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        var g = new GpuTexture { Texture = tex, Version = t.Version, Generation = _generation };
+        byte least = 255;
+        var px = t.Pixels;
+        for (int i = 3; i < px.Length; i += 4) if (px[i] < least) least = px[i];
+        var g = new GpuTexture { Texture = tex, Version = t.Version, Generation = _generation, MinAlpha = least / 255f };
         Uploaded.Add(g);
         return g;
     }

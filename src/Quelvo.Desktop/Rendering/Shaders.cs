@@ -3,102 +3,136 @@ namespace Quelvo.Desktop;
 /// <summary>The GLSL 330 programs the renderer uses.</summary>
 internal static class Shaders
 {
-    /// <summary>World surfaces: per-vertex colour, material tint and texture, sunlight, ambient, emission, distance fog.</summary>
-    public const string WorldVertex = """
-        #version 330
+    /// <summary>
+    /// World surfaces: per-vertex colour, material tint and texture, sunlight, ambient, emission,
+    /// distance fog. One source compiled into variants (see <see cref="WorldVariant"/>) instead of
+    /// branching on uniforms per pixel: on a software renderer every pixel pays for every branch.
+    /// Light is worked out per vertex (the world is flat-shaded, so it looks the same); fog per
+    /// pixel from a per-vertex eye vector, because the huge floor and backdrop triangles would
+    /// show a per-vertex fog's straight-line blend. Only the alpha-tested variant discards, so the
+    /// others keep the early depth test.
+    /// </summary>
+    public const string WorldVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform; // xy scale, zw offset
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// The same surfaces drawn many at once (coins): each copy's model matrix comes as a
-    /// per-instance attribute, and mvp holds only view and projection.
-    /// </summary>
-    public const string WorldInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 uvTransform; // xy scale, zw offset
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            // Instanced copies are turned and scaled evenly, so the model matrix carries normals too.
-            fragNormal = mat3(instanceTransform) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    public const string WorldFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 tint;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;   // start, end
+        uniform float emission;
         uniform vec3 viewPos;
-        // x: unlit, y: emission, z: fogged, w: 0 opaque / 1 transparent / 2 additive
-        uniform vec4 surface;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        #ifdef LIT
+        out vec3 fragLight;
+        #ifdef TWO_SIDED
+        out vec3 fragLightBack;
+        #endif
+        #endif
+        #ifdef FOG
+        out vec3 fragEye;
+        #endif
+        void main()
+        {
+        #ifdef INSTANCED
+            // Instanced copies are turned and scaled evenly, so the model matrix carries normals too;
+            // mvp holds only view and projection.
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 normal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+        #ifdef LIT
+            float facingSun = dot(normalize(normal), toSun);
+            vec3 base = ambient + vec3(emission);
+            fragLight = base + sunColor * max(facingSun, 0.0);
+        #ifdef TWO_SIDED
+            fragLightBack = base + sunColor * max(-facingSun, 0.0);
+        #endif
+        #endif
+        #ifdef FOG
+            fragEye = world.xyz - viewPos;
+        #endif
+        }
+        """;
+
+    public const string WorldFragmentBody = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        #ifdef LIT
+        in vec3 fragLight;
+        #ifdef TWO_SIDED
+        in vec3 fragLightBack;
         // 1, or -1 for an object whose transform mirrors it (which turns its faces round once more)
         uniform float facing;
+        #endif
+        #endif
+        #ifdef FOG
+        in vec3 fragEye;
+        uniform vec3 fogColor;
+        uniform vec2 fogScaleBias; // fog = clamp(distance * x + y, 0, 1)
+        #endif
+        uniform sampler2D texture0;
+        uniform vec4 tint;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * tint * fragColor;
-            if (surface.w < 0.5 && base.a < 0.5) discard;
+        #ifdef ALPHA_TEST
+            if (base.a < 0.5) discard;
+        #endif
             vec3 color = base.rgb;
-            if (surface.x < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                // The view is mirrored, so the faces the game calls front are the ones GL calls back.
-                if ((gl_FrontFacing ? facing : -facing) > 0.0) n = -n;
-                float diffuse = max(dot(n, toSun), 0.0);
-                color = base.rgb * (ambient + sunColor * diffuse) + base.rgb * surface.y;
-            }
-            if (surface.z > 0.5)
-            {
-                float d = distance(fragPosition, viewPos);
-                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                // Added light fades out instead of turning into fog colour.
-                color = surface.w > 1.5 ? color * (1.0 - f) : mix(color, fogColor, f);
-            }
-            finalColor = vec4(color, surface.w < 0.5 ? 1.0 : base.a);
+        #ifdef LIT
+        #ifdef TWO_SIDED
+            // The view is mirrored, so the faces the game calls front are the ones GL calls back.
+            color *= (gl_FrontFacing == (facing > 0.0)) ? fragLightBack : fragLight;
+        #else
+            color *= fragLight;
+        #endif
+        #endif
+        #ifdef FOG
+            float f = clamp(length(fragEye) * fogScaleBias.x + fogScaleBias.y, 0.0, 1.0);
+        #ifdef ADDITIVE
+            // Added light fades out instead of turning into fog colour.
+            color *= 1.0 - f;
+        #else
+            color = mix(color, fogColor, f);
+        #endif
+        #endif
+        #ifdef OPAQUE
+            finalColor = vec4(color, 1.0);
+        #else
+            finalColor = vec4(color, base.a);
+        #endif
         }
         """;
+
+    /// <summary>The source of one variant: the version line, its switches, then the body.</summary>
+    public static string World(string body, WorldVariant v)
+    {
+        var sb = new System.Text.StringBuilder("#version 330\n");
+        if ((v & WorldVariant.Instanced) != 0) sb.Append("#define INSTANCED\n");
+        if ((v & WorldVariant.Lit) != 0) sb.Append("#define LIT\n");
+        if ((v & WorldVariant.TwoSided) != 0) sb.Append("#define TWO_SIDED\n");
+        if ((v & WorldVariant.Fog) != 0) sb.Append("#define FOG\n");
+        if ((v & WorldVariant.AlphaTest) != 0) sb.Append("#define ALPHA_TEST\n");
+        if ((v & WorldVariant.Additive) != 0) sb.Append("#define ADDITIVE\n");
+        if ((v & (WorldVariant.Transparent | WorldVariant.Additive)) == 0) sb.Append("#define OPAQUE\n");
+        return sb.Append(body).ToString();
+    }
 
     /// <summary>
     /// The sky: a gradient by view direction, fog colour below the horizon, a soft sun. Drawn after
@@ -136,4 +170,19 @@ internal static class Shaders
             finalColor = vec4(color, 1.0);
         }
         """;
+}
+
+/// <summary>The switches of one world shader variant.</summary>
+[Flags]
+internal enum WorldVariant
+{
+    None = 0,
+    Instanced = 1,
+    Lit = 2,
+    TwoSided = 4,
+    Fog = 8,
+    AlphaTest = 16,
+    Transparent = 32,
+    Additive = 64,
+    All = 127,
 }

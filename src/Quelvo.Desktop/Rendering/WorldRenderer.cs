@@ -38,31 +38,39 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private static readonly Comparison<DrawItem> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly Comparison<int> _byMeshAndMaterial;
 
-    /// <summary>One compiled form of the world surface program and where its uniforms are.</summary>
+    /// <summary>One compiled variant of the world surface program and where its uniforms are.</summary>
     private sealed class Program
     {
         public readonly Shader Shader;
         public Raylib_cs.Material Material;
-        private readonly int _uv, _tint, _toSun, _sunColor, _ambient, _fogColor, _fogRange, _viewPos, _surface, _facing;
+        public readonly int InstanceAttribute = -1;
+        public long Frame = -1;
+        private readonly int _uv, _tint, _toSun, _sunColor, _ambient, _emission, _fogColor, _fogScaleBias, _viewPos, _facing;
 
-        public Program(string vertex, string fragment)
+        public Program(WorldVariant variant)
         {
-            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            Shader = Raylib.LoadShaderFromMemory(Shaders.World(Shaders.WorldVertexBody, variant), Shaders.World(Shaders.WorldFragmentBody, variant));
+            if (!Raylib.IsShaderValid(Shader)) Log.Error($"the world shader ({variant}) did not compile; the picture will be wrong");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
+            if ((variant & WorldVariant.Instanced) != 0)
+            {
+                // Raylib hands instance matrices to the attribute its model-matrix slot names.
+                InstanceAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceAttribute;
+                if (InstanceAttribute < 0) Log.Error("the instanced world shader has no instance attribute; copies will be drawn wrong");
+            }
             _uv = Raylib.GetShaderLocation(Shader, "uvTransform");
             _tint = Raylib.GetShaderLocation(Shader, "tint");
             _toSun = Raylib.GetShaderLocation(Shader, "toSun");
             _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
             _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            _emission = Raylib.GetShaderLocation(Shader, "emission");
             _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-            _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            _fogScaleBias = Raylib.GetShaderLocation(Shader, "fogScaleBias");
             _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-            _surface = Raylib.GetShaderLocation(Shader, "surface");
             _facing = Raylib.GetShaderLocation(Shader, "facing");
         }
-
-        public bool Valid => Raylib.IsShaderValid(Shader);
 
         public void SetFrame(Vector3 toSun, Vector3 viewPos)
         {
@@ -70,7 +78,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Set(_sunColor, Rgb(RenderSettings.SunColor));
             Set(_ambient, Rgb(RenderSettings.Ambient));
             Set(_fogColor, Rgb(RenderSettings.FogColor));
-            Set(_fogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
+            float span = MathF.Max(RenderSettings.FogEnd - RenderSettings.FogStart, 0.001f);
+            Set(_fogScaleBias, new Vector2(1f / span, -RenderSettings.FogStart / span));
             Set(_viewPos, viewPos);
         }
 
@@ -80,15 +89,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             Set(_tint, new Vector4(mat.Color.R, mat.Color.G, mat.Color.B, mat.Color.A));
             Set(_uv, new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
-            float blend = mat.Blend switch { EngineBlend.Transparent => 1, EngineBlend.Additive => 2, _ => 0 };
-            Set(_surface, new Vector4(mat.Unlit ? 1 : 0, mat.Emission, mat.Fog ? 1 : 0, blend));
+            Set(_emission, mat.Emission);
             Set(_facing, mirrored ? -1f : 1f);
         }
 
-        private void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
-        private void Set(int loc, Vector2 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
-        private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-        private void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+        private void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+        private void Set(int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
+        private void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+        private void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
 
         public void Unload()
         {
@@ -99,9 +107,40 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private readonly Program _world;
-    private readonly Program _instanced;
-    private readonly int _instanceAttribute;
+    // Compiled when first needed, by their switches.
+    private readonly Program?[] _programs = new Program?[(int)WorldVariant.All + 1];
+    private long _frame;
+    private Vector3 _toSun, _camPos;
+
+    private Program Use(WorldVariant variant)
+    {
+        var p = _programs[(int)variant] ??= new Program(variant);
+        if (p.Frame != _frame)
+        {
+            p.Frame = _frame;
+            p.SetFrame(_toSun, _camPos);
+        }
+        return p;
+    }
+
+    /// <summary>The variant that draws a material: no lighting, fog, two-sided light or alpha test it does not need.</summary>
+    private static WorldVariant VariantFor(EngineMaterial mat, GpuMesh mesh, bool instanced)
+    {
+        var v = instanced ? WorldVariant.Instanced : WorldVariant.None;
+        if (!mat.Unlit) v |= mat.DoubleSided ? WorldVariant.Lit | WorldVariant.TwoSided : WorldVariant.Lit;
+        if (mat.Fog) v |= WorldVariant.Fog;
+        switch (mat.Blend)
+        {
+            case EngineBlend.Transparent: v |= WorldVariant.Transparent; break;
+            case EngineBlend.Additive: v |= WorldVariant.Additive; break;
+            default:
+                // Cut-outs (leaves, nets) are tested per pixel; a surface that is solid everywhere is not.
+                if (mat.Color.A * GpuTextures.MinAlpha(mat.MainTexture) * mesh.MinAlpha < 0.5f) v |= WorldVariant.AlphaTest;
+                break;
+        }
+        return v;
+    }
+
     private readonly Shader _sky;
     private readonly int _skyResolution, _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyFog, _skyToSun, _skySunColor;
     private DrawItem[] _opaque = new DrawItem[1024];
@@ -115,14 +154,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        _world = new Program(Shaders.WorldVertex, Shaders.WorldFragment);
-        _instanced = new Program(Shaders.WorldInstancedVertex, Shaders.WorldFragment);
-        // Raylib hands instance matrices to the attribute its model-matrix slot names.
-        _instanceAttribute = Raylib.GetShaderLocationAttrib(_instanced.Shader, "instanceTransform");
-        _instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = _instanceAttribute;
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!_world.Valid || !_instanced.Valid || !Raylib.IsShaderValid(_sky) || _instanceAttribute < 0)
-            Log.Error("the world shaders did not compile; the picture will be wrong");
+        if (!Raylib.IsShaderValid(_sky)) Log.Error("the sky shader did not compile; the picture will be wrong");
         _byMeshAndMaterial = CompareForBatching;
         _skyResolution = Raylib.GetShaderLocation(_sky, "resolution");
         _skyRight = Raylib.GetShaderLocation(_sky, "camRight");
@@ -165,9 +198,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        var camPos = cam.Transform.Position;
-        _world.SetFrame(toSun, camPos);
-        _instanced.SetFrame(toSun, camPos);
+        _frame++;
+        _toSun = toSun;
+        _camPos = cam.Transform.Position;
 
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
@@ -306,17 +339,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int k = 0; k < count; k++) _instances[k] = ViewMath.Model(_opaque[_order[from + k]].LocalToWorld);
         var mat = first.Renderer.SharedMaterial!;
         SetFaces(mat, first.Mirrored);
-        _instanced.SetMaterial(mat, first.Mirrored);
+        var program = Use(VariantFor(mat, first.Mesh, instanced: true));
+        program.SetMaterial(mat, first.Mirrored);
         var mesh = first.Mesh.Mesh;
-        Raylib.DrawMeshInstanced(mesh, _instanced.Material, _instances, count);
+        Raylib.DrawMeshInstanced(mesh, program.Material, _instances, count);
+        int instanceAttribute = program.InstanceAttribute;
         // Raylib leaves the per-instance attributes switched on in the mesh's vertex array; switch
         // them off so that a plain draw of the same mesh does not read the freed instance buffer.
-        if (mesh.VaoId != 0 && Rlgl.EnableVertexArray(mesh.VaoId))
+        if (instanceAttribute >= 0 && mesh.VaoId != 0 && Rlgl.EnableVertexArray(mesh.VaoId))
         {
             for (uint i = 0; i < 4; i++)
             {
-                Rlgl.SetVertexAttributeDivisor((uint)_instanceAttribute + i, 0);
-                Rlgl.DisableVertexAttribute((uint)_instanceAttribute + i);
+                Rlgl.SetVertexAttributeDivisor((uint)instanceAttribute + i, 0);
+                Rlgl.DisableVertexAttribute((uint)instanceAttribute + i);
             }
             Rlgl.DisableVertexArray();
         }
@@ -340,8 +375,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var mat = item.Renderer.SharedMaterial!;
         SetFaces(mat, item.Mirrored);
-        _world.SetMaterial(mat, item.Mirrored);
-        Raylib.DrawMesh(item.Mesh.Mesh, _world.Material, ViewMath.Model(item.LocalToWorld));
+        var program = Use(VariantFor(mat, item.Mesh, instanced: false));
+        program.SetMaterial(mat, item.Mirrored);
+        Raylib.DrawMesh(item.Mesh.Mesh, program.Material, ViewMath.Model(item.LocalToWorld));
         _drawCalls++;
     }
 
@@ -380,8 +416,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _world.Unload();
-        _instanced.Unload();
+        foreach (var p in _programs) p?.Unload();
+        Array.Clear(_programs);
         Raylib.UnloadShader(_sky);
     }
 }
