@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 using Quelvo.Content;
 using Quelvo.Desktop;
 using Quelvo.Engine;
@@ -7,30 +9,95 @@ namespace Quelvo.Bench;
 
 /// <summary>
 /// Rendering of typical run frames in the real window at 1280 × 720 (under Xvfb this is Mesa's
-/// software renderer): either the game itself played by its built-in pilot ("run", the default)
-/// or the content tour ("tour"). Frames are stepped at a fixed 1/60 s, uncapped, and timed whole
-/// (simulation, drawing and presenting). Prints the median and 95th-percentile frame time, the
-/// frames per second they mean, the world pass's share, and the draw calls per frame.
-/// Usage: render [run|tour|view:NAME] [frames] [--no-scenery] (the run without the scenery around the track)
+/// software renderer), with the UI and the HUD drawn as the game draws them: either the game
+/// itself played by its built-in pilot ("run", the default) or the content tour ("tour"), or one
+/// fixed view ("view:NAME"). Frames are stepped at a fixed 1/60 s, uncapped, and timed whole
+/// (simulation, drawing and presenting). Prints the median, p95, p99 and worst frame time, the
+/// frames per second they mean, the world pass's share, the draw calls and vertices per frame.
+/// Usage: render [run|tour|view:NAME] [FRAMES] [--scale S|auto] [--threads LIST] [--smoke]
+///   --scale     render scale of the 3-D world: 0.5 to 1 (default 1, full size) or auto (the game's choice)
+///   --threads   software-renderer threads, e.g. 2,4,8,all: one run per count (LP_NUM_THREADS), then a table
+///   --smoke     a few frames only, no figures worth reading (CI keeps the benchmark from rotting)
 /// </summary>
 public sealed class RenderBench : IQuickBench
 {
     public string Name => "render";
-    public string Description => "window frame time and draw calls of a run (or the tour) at 1280x720; run under xvfb-run";
-
-    private const int WarmFrames = 180;
+    public string Description => "window frame time with the UI and HUD at 1280x720 (run|tour|view:NAME FRAMES --scale S|auto --threads 2,4,8,all --smoke); run under xvfb-run";
 
     public int Run(string[] args)
     {
-        string scene = args.Length > 0 ? args[0] : "run";
-        int frames = args.Length > 1 && int.TryParse(args[1], out var f) && f > 0 ? f : 1200;
+        string scene = "run";
+        int frames = 1200, warm = 180;
+        float? scale = 1f;
+        string? threads = null;
+        var passOn = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (a == "--threads" && i + 1 < args.Length) { threads = args[++i]; continue; }
+            passOn.Add(a);
+            if (a == "--smoke") { frames = 10; warm = 5; }
+            else if (a == "--scale" && i + 1 < args.Length)
+            {
+                string v = args[++i];
+                passOn.Add(v);
+                if (!RenderScaleSetting.TryParseOption(v, out scale)) { Console.Error.WriteLine($"--scale expects auto or 0.5 to 1, not '{v}'"); return 2; }
+            }
+            else if (int.TryParse(a, CultureInfo.InvariantCulture, out var f) && f > 0) frames = f;
+            else if (a == "run" || a == "tour" || a.StartsWith("view:", StringComparison.Ordinal)) scene = a;
+            else { Console.Error.WriteLine($"render: unknown argument '{a}'"); return 2; }
+        }
+        if (passOn.Contains("--smoke")) frames = 10;
+        return threads is null ? Measure(scene, frames, warm, scale) : PerThreadCount(threads, passOn);
+    }
+
+    // The software renderer reads its thread count when the window opens, from the process's own
+    // environment: each count runs in a process of its own.
+    private static int PerThreadCount(string list, List<string> args)
+    {
+        var self = Environment.ProcessPath ?? "dotnet";
+        var prefix = new List<string>();
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            prefix.Add(typeof(RenderBench).Assembly.Location);
+        var table = new StringBuilder();
+        int failures = 0;
+        foreach (var count in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            bool all = count.Equals("all", StringComparison.OrdinalIgnoreCase);
+            if (!all && (!int.TryParse(count, CultureInfo.InvariantCulture, out var n) || n < 1))
+            {
+                Console.Error.WriteLine($"--threads expects counts such as 2,4,8,all, not '{count}'");
+                return 2;
+            }
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in prefix) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("render");
+            foreach (var a in args) start.ArgumentList.Add(a);
+            if (all) start.Environment.Remove("LP_NUM_THREADS");
+            else start.Environment["LP_NUM_THREADS"] = count;
+            Console.WriteLine($"--- software renderer threads: {(all ? "all (" + Environment.ProcessorCount + " cores)" : count)}");
+            using var p = Process.Start(start)!;
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            Console.Write(output);
+            if (p.ExitCode != 0) failures++;
+            var summary = output.Split('\n').FirstOrDefault(l => l.StartsWith("frame time:", StringComparison.Ordinal)) ?? "(no figures)";
+            table.Append($"  {(all ? "all" : count),4} threads  {summary}\n");
+        }
+        Console.WriteLine("--- by thread count");
+        Console.Write(table);
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static int Measure(string scene, int frames, int warmFrames, float? scale)
+    {
         Log.ToConsole = false;
         var data = Path.Combine(Path.GetTempPath(), "quelvo-render-bench");
         Storage.UseDirectory(data);
         GameHost.Start();
         Rand.Seed(7);
-        var options = new GameOptions { FixedStep = 1f / 60f, Seed = 7 };
-        var backend = DesktopBackend.Open(options);
+        var options = new GameOptions { FixedStep = 1f / 60f, Seed = 7, RenderScale = scale ?? 0f };
+        var backend = Quelvo.Desktop.Program.OpenWindow(options);
         if (backend is null)
         {
             Console.Error.WriteLine("No display: run under xvfb-run -s \"-screen 0 1280x720x24\".");
@@ -39,47 +106,46 @@ public sealed class RenderBench : IQuickBench
         Scene.Clear();
         if (scene == "tour") TourScene.BuildTour(7);
         else if (scene.StartsWith("view:", StringComparison.Ordinal)) TourScene.BuildView(scene[5..]);
-        else
-        {
-            var layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = true });
-            if (Array.IndexOf(args, "--no-scenery") >= 0 && layout.Controller.Scenery is { } scenery)
-            {
-                layout.Controller.Scenery = null;
-                scenery.GameObject.SetActive(false);
-            }
-        }
+        else SceneLayout.Build(new SceneLayout.Options { Autoplay = true });
         Time.TargetFrameRate = 0;
         var host = new GameHost(backend);
         var times = new double[frames];
         var draws = new int[frames];
         var world = new double[frames];
+        var vertices = new long[frames];
         var sw = new Stopwatch();
         int n = 0;
-        for (int i = 0; i < WarmFrames + frames && host.KeepRunning; i++)
+        for (int i = 0; i < warmFrames + frames && host.KeepRunning; i++)
         {
             Time.TargetFrameRate = 0;
             sw.Restart();
             host.RunFrame();
             sw.Stop();
-            if (i < WarmFrames) continue;
+            if (i < warmFrames) continue;
             times[n] = sw.Elapsed.TotalMilliseconds;
             draws[n] = RenderStats.DrawCalls;
             world[n] = RenderStats.WorldPassMilliseconds;
+            vertices[n] = RenderStats.Vertices;
             n++;
         }
+        float usedScale = RenderStats.RenderScale;
         backend.Shutdown();
         if (n == 0) { Console.Error.WriteLine("No frames ran."); return 1; }
         Array.Resize(ref times, n);
         Array.Resize(ref draws, n);
         Array.Resize(ref world, n);
+        Array.Resize(ref vertices, n);
         Array.Sort(world);
         Array.Sort(times);
         Array.Sort(draws);
-        double median = times[n / 2], p95 = times[Math.Min(n - 1, (int)(n * 0.95))];
-        Console.WriteLine($"render ({scene}), {n} frames at 1280x720, {Environment.ProcessorCount} cores");
-        Console.WriteLine($"frame time: median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms ({1000 / p95:0} fps), worst {times[n - 1]:0.00} ms");
-        Console.WriteLine($"world pass (issuing the draws; the software renderer shades most of it then): median {world[n / 2]:0.00} ms, p95 {world[Math.Min(n - 1, (int)(n * 0.95))]:0.00} ms");
-        Console.WriteLine($"draw calls: median {draws[n / 2]}, p95 {draws[Math.Min(n - 1, (int)(n * 0.95))]}, max {draws[n - 1]}");
+        Array.Sort(vertices);
+        static int At(int count, double q) => Math.Min(count - 1, (int)(count * q));
+        double median = times[n / 2], p95 = times[At(n, 0.95)], p99 = times[At(n, 0.99)];
+        string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : "all";
+        Console.WriteLine($"render ({scene}), {n} frames at 1280x720 with the UI, {Environment.ProcessorCount} cores, software renderer threads {threads}, render scale {usedScale:0.##}{(scale is null ? " (automatic)" : "")}");
+        Console.WriteLine($"frame time: median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms ({1000 / p95:0} fps), p99 {p99:0.00} ms, worst {times[n - 1]:0.00} ms; scale {usedScale:0.##}");
+        Console.WriteLine($"world pass (issuing the draws; the software renderer shades most of it then): median {world[n / 2]:0.00} ms, p95 {world[At(n, 0.95)]:0.00} ms");
+        Console.WriteLine($"draw calls: median {draws[n / 2]}, p95 {draws[At(n, 0.95)]}, max {draws[n - 1]}; vertices: median {vertices[n / 2]}, max {vertices[n - 1]}");
         return 0;
     }
 }

@@ -40,6 +40,8 @@ public static class CommandLine
         Flag("--tour", "fly the camera along a generated track to look at the content", o => o with { Tour = true }),
         Value("--view", "NAME", "show one fixed view of the content: " + string.Join(", ", Quelvo.Content.TourScene.ViewNames), "one of " + string.Join(", ", Quelvo.Content.TourScene.ViewNames),
             (o, v) => Array.IndexOf(Quelvo.Content.TourScene.ViewNames, v) >= 0 ? o with { View = v } : null),
+        Value("--render-scale", "SCALE", "draw the 3-D world at SCALE of the window (0.5 to 1, or 50% to 100%) or 'auto'; the UI stays sharp", "auto, or a scale from 0.5 to 1 (50% to 100%)",
+            (o, v) => RenderScaleSetting.TryParseOption(v, out var s) ? o with { RenderScale = s ?? 0f } : null),
         Flag("--verbose", "print every log line to stderr, not only warnings and errors", o => o with { Verbose = true }),
         Value("--export-sounds", "DIR", "write every sound and music track as a WAV file into DIR (with spectrogram pictures and a table of levels) and exit", "a folder name",
             (o, v) => string.IsNullOrWhiteSpace(v) ? null : o with { ExportSoundsDirectory = v }),

@@ -15,6 +15,8 @@ public sealed class DesktopBackend : IBackend
 
     private readonly float? _fixedStep;
     private WorldRenderer? _renderer;
+    private RenderScaler? _scaler;
+    private Action<int, int>? _drawWorld;
     private readonly AudioOutput _audio = new();
     private int _appliedFrameRate = -1;
     private float _dt = 1f / 60f;
@@ -43,6 +45,9 @@ public sealed class DesktopBackend : IBackend
         Raylib.EndDrawing();
         var b = new DesktopBackend(options.FixedStep);
         b._renderer = new WorldRenderer();
+        var renderer = b._renderer;
+        b._drawWorld = (w, h) => renderer.Draw(w, h);
+        b._scaler = new RenderScaler(GlInfo.Renderer(), options.RenderScale);
         b._audio.Open();
         OffscreenRender.Available = true;
         UpdateScreenSize();
@@ -76,13 +81,21 @@ public sealed class DesktopBackend : IBackend
     {
         // Pictures asked for this frame (store previews, wallpapers) before the window's own frame.
         OffscreenTargets.RunPending(_renderer!);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(RenderSettings.SkyHorizon));
-        _renderer!.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _scaler!.DrawWorld(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(RenderSettings.SkyHorizon), _drawWorld!);
         Overlay.DrawAll();
         var capture = Screen.TakePendingCapture();
         if (capture is not null) SaveScreen(capture);
+        if (_scaler.Measuring)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.Finish();
+        }
+        var drawing = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        RenderStats.RenderScale = _scaler.Scale;
         Raylib.EndDrawing();
+        _scaler.FrameDrawn(drawing);
         _audio.Feed();
     }
 
@@ -92,6 +105,7 @@ public sealed class DesktopBackend : IBackend
         _closed = true;
         _audio.Dispose();
         Fonts.Unload();
+        _scaler?.Dispose();
         _renderer?.Dispose();
         OffscreenRender.Available = false;
         OffscreenTargets.ReleaseAll();

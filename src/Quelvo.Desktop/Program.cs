@@ -61,17 +61,13 @@ public static class Program
         if (options.Headless) backend = new HeadlessBackend(options.FixedStep ?? GameOptions.DefaultHeadlessStep);
         else
         {
-            var window = DesktopBackend.Open(options);
+            var window = OpenWindow(options);
             if (window is null)
             {
                 Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
                 return 1;
             }
             backend = window;
-            // The sprite sheet is read from its cache (or painted) while the scene is built.
-            Quelvo.Content.UiAtlasBuilder.PrepareInBackground();
-            UiRenderer.Install();
-            Debug.DebugOverlay.Install();
             windowSeconds = clock.Elapsed.TotalSeconds;
         }
 
@@ -103,6 +99,21 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The game's window with everything drawn in it: the world, the UI (its sprite sheet read
+    /// from the cache or painted while the scene is built) and the figures panel. Null when no
+    /// window could be opened. The render benchmark opens its window the same way.
+    /// </summary>
+    public static DesktopBackend? OpenWindow(GameOptions options)
+    {
+        var window = DesktopBackend.Open(options);
+        if (window is null) return null;
+        Quelvo.Content.UiAtlasBuilder.PrepareInBackground();
+        UiRenderer.Install();
+        Debug.DebugOverlay.Install();
+        return window;
     }
 
     /// <summary>The start-up line the start-up benchmark reads: where the time went until the first frame was shown.</summary>

@@ -6,6 +6,9 @@ public static class RenderStats
     /// <summary>GPU draw calls issued for the world (sky included).</summary>
     public static int DrawCalls { get; internal set; }
 
+    /// <summary>Vertices the world pass sent (each instanced copy counted).</summary>
+    public static long Vertices { get; internal set; }
+
     /// <summary>Renderers drawn after the view test.</summary>
     public static int RenderersDrawn { get; internal set; }
 
@@ -20,6 +23,9 @@ public static class RenderStats
 
     /// <summary>Managed bytes the main thread allocated during the last frame (0 in steady running).</summary>
     public static long AllocatedBytes { get; internal set; }
+
+    /// <summary>The share of the window's size the world was drawn at (1: full size).</summary>
+    public static float RenderScale { get; internal set; } = 1f;
 
     public static int MeshesOnGpu => GpuMeshes.Count;
     public static int TexturesOnGpu => GpuTextures.Count;

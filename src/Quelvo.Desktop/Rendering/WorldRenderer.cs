@@ -151,6 +151,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private bool[] _runDrawn = new bool[64];
     private int _opaqueCount, _transparentCount;
     private int _drawCalls;
+    private long _vertices;
 
     public WorldRenderer()
     {
@@ -174,6 +175,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         _drawCalls = 0;
+        _vertices = 0;
         var cam = camera ?? Camera.Main;
         if (cam is null || cam.IsDestroyed || !cam.GameObject.ActiveInHierarchy)
         {
@@ -240,6 +242,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Array.Clear(_transparent, 0, _transparentCount);
 
         RenderStats.DrawCalls = _drawCalls;
+        RenderStats.Vertices = _vertices;
         RenderStats.RenderersDrawn = _opaqueCount + _transparentCount;
         RenderStats.WorldPassMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
@@ -343,6 +346,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         program.SetMaterial(mat, first.Mirrored);
         var mesh = first.Mesh.Mesh;
         Raylib.DrawMeshInstanced(mesh, program.Material, _instances, count);
+        _vertices += mesh.VertexCount * count;
         int instanceAttribute = program.InstanceAttribute;
         // Raylib leaves the per-instance attributes switched on in the mesh's vertex array; switch
         // them off so that a plain draw of the same mesh does not read the freed instance buffer.
@@ -378,6 +382,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var program = Use(VariantFor(mat, item.Mesh, instanced: false));
         program.SetMaterial(mat, item.Mirrored);
         Raylib.DrawMesh(item.Mesh.Mesh, program.Material, ViewMath.Model(item.LocalToWorld));
+        _vertices += item.Mesh.Mesh.VertexCount;
         _drawCalls++;
     }
 

@@ -56,6 +56,9 @@ public sealed record GameOptions
     /// <summary>Show one fixed view of the content by name (see the content's tour scene).</summary>
     public string? View { get; init; }
 
+    /// <summary>Render scale for this run (--render-scale): a fraction, 0 for automatic, null to use the stored setting.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>The frame count the host runs: --frames, or a short run when only a screenshot is wanted.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;
 }

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Quelvo.Engine;
+using Raylib_cs;
+
+namespace Quelvo.Desktop;
+
+/// <summary>
+/// Draws the 3-D world at a share of the window's size into a render texture and scales it up
+/// with filtering; the UI is then drawn over it at full size, so it stays sharp. At full scale
+/// the world goes straight to the window (no extra pass). The scale is the player's
+/// (<see cref="RenderScaleSetting"/>, or --render-scale for one run); when automatic, a software
+/// renderer gets the largest scale that draws a frame within <see cref="BudgetMilliseconds"/>,
+/// found by timing a few frames at the start and stepping down; a real GPU draws at full scale.
+/// </summary>
+public sealed class RenderScaler : IDisposable
+{
+    /// <summary>
+    /// Drawing time per frame the automatic scale aims at: half of a frame at 120 a second, which
+    /// leaves the rest for the simulation, the sound and the frames that cost more than most.
+    /// </summary>
+    public const double BudgetMilliseconds = 4.0;
+
+    // Timing: rounds of frames after the first ones (shaders compiled, textures uploaded).
+    private const int SettleFrames = 60;
+    private const int RoundFrames = 12;
+    private const int MaxRounds = 6;
+
+    private readonly bool _software;
+    private readonly float? _forced;
+    private RenderTexture2D _target;
+    private int _targetW, _targetH;
+    private int _frames, _rounds;
+    private readonly double[] _samples = new double[RoundFrames];
+    private int _sampleCount;
+    private float _auto = 1f;
+    private bool _autoSettled;
+
+    /// <param name="renderer">The GL renderer's name.</param>
+    /// <param name="forced">The scale for this run from the command line (0: automatic), or null for the setting.</param>
+    internal RenderScaler(string renderer, float? forced)
+    {
+        _software = GlInfo.IsSoftwareRenderer(renderer);
+        _forced = forced is { } f ? (f <= 0 ? 0f : RenderScaleSetting.Snap(f)) : null;
+        RenderScaleSetting.Instance.Changed += OnSettingChanged;
+        Log.Line($"renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(_software ? " (software)" : "")}, render scale {Describe()}");
+    }
+
+    private bool Automatic => _forced is { } f ? f == 0 : RenderScaleSetting.Instance.IsAutomatic;
+
+    /// <summary>The scale the world is drawn at now.</summary>
+    public float Scale => _forced is { } f && f > 0 ? f : RenderScaleSetting.Instance.Value ?? _auto;
+
+    /// <summary>True while the automatic scale is still being measured (the frame is timed to the end of its drawing).</summary>
+    public bool Measuring => Automatic && _software && !_autoSettled && _frames >= SettleFrames;
+
+    private string Describe() => Automatic ? (_software ? "automatic (measuring)" : "automatic (full on this GPU)") : $"{Scale:0.##}";
+
+    private void OnSettingChanged(float? value)
+    {
+        if (value is null) { _autoSettled = false; _rounds = 0; _sampleCount = 0; }
+        Log.Line($"render scale {Describe()}");
+    }
+
+    /// <summary>Draws the world (by <paramref name="drawWorld"/>, given the size to draw at) at the scale, then leaves the window ready for the UI.</summary>
+    internal void DrawWorld(int width, int height, Raylib_cs.Color clear, Action<int, int> drawWorld)
+    {
+        float scale = Scale;
+        int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (scale >= 0.999f || w >= width)
+        {
+            Raylib.ClearBackground(clear);
+            drawWorld(width, height);
+            return;
+        }
+        EnsureTarget(w, h);
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(clear);
+        drawWorld(w, h);
+        Raylib.EndTextureMode();
+        // A render texture is stored bottom row first.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Called once a frame with how long its drawing took (to the end of the GPU's work while measuring).</summary>
+    internal void FrameDrawn(TimeSpan drawing)
+    {
+        _frames++;
+        if (!Measuring) return;
+        _samples[_sampleCount++] = drawing.TotalMilliseconds;
+        if (_sampleCount < RoundFrames) return;
+        _sampleCount = 0;
+        Array.Sort(_samples);
+        double median = _samples[RoundFrames / 2];
+        float before = _auto;
+        _auto = Choose(_auto, median);
+        _rounds++;
+        if (_auto == before || _rounds >= MaxRounds)
+        {
+            _autoSettled = true;
+            Log.Line($"render scale {_auto:0.##} chosen automatically (drawing a frame took {median:0.0} ms at that scale; the aim is {BudgetMilliseconds:0.#} ms)");
+        }
+    }
+
+    /// <summary>
+    /// The next scale from the drawing time at the current one: the same when within the budget;
+    /// otherwise smaller, by what the pixels' share of the time suggests (the time taken to grow
+    /// with the square of the scale), at least one step and at most six, never below the least.
+    /// The search only goes down from full scale, so it cannot swing back and forth.
+    /// </summary>
+    public static float Choose(float scale, double milliseconds)
+    {
+        if (milliseconds <= BudgetMilliseconds || scale <= RenderScaleSetting.Min) return scale;
+        float step = RenderScaleSetting.Step;
+        float guess = scale * (float)Math.Sqrt(BudgetMilliseconds / milliseconds);
+        float next = Math.Clamp(guess, scale - 6 * step, scale - step);
+        return RenderScaleSetting.Snap(MathF.Floor(next / step + 1e-3f) * step);
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_target.Id != 0 && _targetW == w && _targetH == h) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetW = w;
+        _targetH = h;
+    }
+
+    public void Dispose()
+    {
+        RenderScaleSetting.Instance.Changed -= OnSettingChanged;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+}
