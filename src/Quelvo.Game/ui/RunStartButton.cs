@@ -78,7 +78,9 @@ public abstract class RunStartButton : Behaviour
         else
         {
             TimeTillDisable -= Time.SmoothDeltaTime;
-            if (TimeTillDisable <= 0)
+            // Past the distance where the controller takes the item, the offer goes: a click
+            // would only be refused.
+            if (TimeTillDisable <= 0 || (gc is not null && gc.DistanceTraveled >= gc.HeadStartEndDistance))
             {
                 GameObject.SetActive(false);
                 return;
