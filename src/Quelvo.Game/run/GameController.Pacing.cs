@@ -4,7 +4,7 @@ using static Quelvo.Game.PathElement;
 
 namespace Quelvo.Game;
 
-// Preparing a run and making it harder with the distance run.
+// Preparing a run (the run's pacing as it goes on is RunPacing's), and the lessons' pacing.
 public partial class GameController
 {
     public const string TutorialSettingKey = "QV Tutorial";
@@ -53,8 +53,8 @@ public partial class GameController
         ResetGeneratorSettings();
         sAllowCenterCoins = sAllowSideCoins = sAllowJumpCoins = true;
         sMinSpacesBetweenCoinRuns = IsTutorialMode ? RunTuning.TutorialSpacesBetweenCoinRuns : RunTuning.StartSpacesBetweenCoinRuns;
-        LoadPowerUpStrengths();
-        LoadCoinValues();
+        Pacing.LoadPowerUpStrengths();
+        Pacing.LoadCoinValues();
 
         var records = Records;
         int player = ActivePlayer;
@@ -121,100 +121,12 @@ public partial class GameController
         Scenery?.Reset();
     }
 
-    private RecordManager? Records => RecordManager;
-    private int ActivePlayer => PlayerManager?.GetActivePlayer() ?? 1;
+    internal RecordManager? Records => RecordManager;
+    internal int ActivePlayer => PlayerManager?.GetActivePlayer() ?? 1;
 
-    private int UpgradeLevel(RecordManager.StoreItemType type) => Records?.GetPlayerLevelForUpgradeType(ActivePlayer, type) ?? 0;
+    internal int UpgradeLevel(RecordManager.StoreItemType type) => Records?.GetPlayerLevelForUpgradeType(ActivePlayer, type) ?? 0;
 
-    /// <summary>Each power-up bought in the store is laid on the track, as strong as its level.</summary>
-    private void LoadPowerUpStrengths()
-    {
-        CoinBonusValue = (int)RunTuning.CoinBonus.BaseStrength;
-        InvincibilityDuration = RunTuning.Invincibility.BaseStrength;
-        VacuumDuration = RunTuning.Vacuum.BaseStrength;
-        BoostDistance = RunTuning.Boost.BaseStrength;
-
-        var ladders = RunTuning.PowerUps;
-        for (int i = 0; i < ladders.Length; i++)
-        {
-            var ladder = ladders[i];
-            int level = UpgradeLevel(ladder.Item);
-            bool laid = PowerUpLadder.IsLaid(level);
-            float probability = laid ? RunTuning.PowerUpProbability : 0f;
-            if (ladder == RunTuning.CoinBonus)
-            {
-                sProbabilityCoinBonus = probability;
-                if (laid) CoinBonusValue = (int)ladder.StrengthAt(level);
-            }
-            else if (ladder == RunTuning.Invincibility)
-            {
-                sProbabilityInvincibility = probability;
-                if (laid) InvincibilityDuration = ladder.StrengthAt(level);
-            }
-            else if (ladder == RunTuning.Vacuum)
-            {
-                sProbabilityVacuum = probability;
-                if (laid)
-                {
-                    VacuumDuration = ladder.StrengthAt(level);
-                    CoinMagnetMultiplier = RunTuning.CoinMagnetMultipliers[PowerUpLadder.Rung(level, RunTuning.CoinMagnetMultipliers.Length)];
-                }
-            }
-            else
-            {
-                sProbabilityBoost = probability;
-                if (laid) BoostDistance = ladder.StrengthAt(level);
-            }
-            Log.Line(ladder.LogLabel + probability);
-        }
-    }
-
-    /// <summary>From which distance coins are worth double and triple, by the coin-value level bought.</summary>
-    private void LoadCoinValues()
-    {
-        int level = UpgradeLevel(RecordManager.StoreItemType.kStoreItemCoinValue);
-        if (level <= 0) return;
-        var ladder = RunTuning.CoinValueLadder;
-        var (doubleAt, tripleAt) = ladder[PowerUpLadder.Rung(level, ladder.Length)];
-        DistanceToChangeDoubleCoins = doubleAt;
-        DistanceToChangeTripleCoins = tripleAt;
-    }
-
-    /// <summary>Turns the runner's movement into run distance (v²/1200 per second) and score.</summary>
-    private void ComputeDistanceTraveled()
-    {
-        var player = Player;
-        if (player is null) return;
-        var runner = GamePlayer;
-        if (runner is not null && runner.IsFalling) return;
-
-        float dt = Time.SmoothDeltaTime;
-        var prev = player.PreviousLocation;
-        var cur = player.Transform.Position;
-        float dx = cur.X - prev.X, dz = cur.Z - prev.Z;
-        float d = MathF.Sqrt(dx * dx + dz * dz);
-        float gained = dt > 0 ? (dt / (1f / 60f)) * (d / dt / 60f) * (d / dt / 60f) / 20f : 0f;
-        if (!float.IsFinite(gained)) gained = 0;
-
-        DistanceTraveled += gained;
-        DistanceTraveledSinceLastLevelChange += gained;
-        DistanceTraveledSinceLastTurnSection += gained;
-
-        if (runner is not null)
-        {
-            float t = gained + DistanceRemainder;
-            int whole = (int)t;
-            runner.AddScore(whole);
-            DistanceRemainder = t - whole;
-            if (runner.HasBoost) runner.BoostDistanceLeft -= gained;
-            if (MaxDistanceWithoutCoins == 0 && runner.CoinCountTotal >= 1) MaxDistanceWithoutCoins = DistanceTraveled;
-        }
-
-        if (ShowTutorialGuides || IsTutorialMode) HandleTutorialHints();
-        FadeTutorialText(dt);
-    }
-
-    private void FadeTutorialText(float dt)
+    internal void FadeTutorialText(float dt)
     {
         var sprite = TutorialSprite;
         if (!IsTutorialMode || IsIntroScene || sprite is null || !sprite.GameObject.ActiveInHierarchy) return;
@@ -245,65 +157,10 @@ public partial class GameController
         MaxDistanceWithoutCoins = 0;
     }
 
-    /// <summary>Raises the difficulty with the distance; in tutorial mode it sequences the lessons instead.</summary>
-    private void HandlePacing()
-    {
-        if (IsTutorialMode)
-        {
-            HandleTutorialPacing();
-            return;
-        }
-        HideWidget(TutorialSprite);
-        var runner = GamePlayer;
-        sAllowBonusItems = runner is null || runner.TimeSinceLastPowerup >= RunTuning.PowerUpSpacing;
-
-        float changeAt = sPathLevel == PathLevel.kPathLevelStone ? DistanceToChangeAtStone : DistanceToChangeAtOther;
-        if (DistanceTraveledSinceLastLevelChange > changeAt)
-        {
-            DistanceTraveledSinceLastLevelChange = 0;
-            if (Rand.Range(0, 4) <= 2) ChangeLevel();
-        }
-
-        float d = DistanceTraveled;
-        sAllowDoubleCoins = d >= DistanceToChangeDoubleCoins;
-        sAllowTripleCoins = d >= DistanceToChangeTripleCoins;
-        ApplyDifficultyBand(d);
-
-        bool fast = sIsFastTurnSection;
-        if ((!fast && DistanceTraveledSinceLastTurnSection > DistanceToTurnSection)
-            || (fast && DistanceTraveledSinceLastTurnSection > DistanceToTurnSectionEnd))
-        {
-            DistanceTraveledSinceLastTurnSection = 0;
-            if (Rand.Range(0, 4) <= 2) sIsFastTurnSection = !sIsFastTurnSection;
-        }
-        if (sIsFastTurnSection)
-        {
-            sMinSpaceBetweenTurns = Math.Max((int)(sMinSpaceBetweenTurns * RunTuning.FastTurnSpacingShare), RunTuning.FastTurnMinSpacing);
-            sMinSpacesBetweenCoinRuns = 0;
-        }
-
-        if (runner is not null && !IsNewHighScore && runner.Score > HighScore)
-        {
-            ShowMessagePicture("messageHighScore.png");
-            PlayFX(AudioManager.Effects.woohoo, 1f);
-            IsNewHighScore = true;
-        }
-    }
-
-    /// <summary>Exactly one band applies per frame; each writes only its own settings, so they accumulate.</summary>
-    private void ApplyDifficultyBand(float d)
-    {
-        var band = RunTuning.BandFor(d);
-        band.ApplyToGenerator();
-        if (band.DistanceToChangeAtStone is float stone) DistanceToChangeAtStone = stone;
-        if (band.DistanceToChangeAtOther is float other) DistanceToChangeAtOther = other;
-        if (band.DistanceToTurnSection is float turnSection) DistanceToTurnSection = turnSection;
-    }
-
     private static readonly string[] LessonPictures =
         { "instructionsTurn", "instructionsJump", "instructionsSlide", "instructionsTilt", "instructionsMeter", "instructionsFinished" };
 
-    private void HandleTutorialPacing()
+    internal void HandleTutorialPacing()
     {
         var root = PathRoot;
         if (root is not null && root.IsTutorialEnd)
@@ -342,7 +199,7 @@ public partial class GameController
     }
 
     /// <summary>The high-score and lesson messages: a picture that grows, falls and fades over 2 s.</summary>
-    private void ShowMessagePicture(string picture)
+    internal void ShowMessagePicture(string picture)
     {
         var particle = HintSprite(picture, new Vector3(0, 400, 0), Vector3.Zero, false);
         if (particle is null) return;
@@ -355,20 +212,5 @@ public partial class GameController
         particle.BeginAnimation();
     }
 
-    /// <summary>Picks the next path level; only the generator setting changes.</summary>
-    private void ChangeLevel()
-    {
-        switch (sPathLevel)
-        {
-            case PathLevel.kPathLevelPlank:
-                sPathLevel = PathLevel.kPathLevelStone;
-                break;
-            case PathLevel.kPathLevelStone:
-                sPathLevel = Rand.Range(0, 2) == 0 ? PathLevel.kPathLevelCliff : PathLevel.kPathLevelPlank;
-                break;
-            case PathLevel.kPathLevelCliff:
-                sPathLevel = Rand.Range(0, 2) == 0 ? PathLevel.kPathLevelStone : PathLevel.kPathLevelPlank;
-                break;
-        }
-    }
+
 }

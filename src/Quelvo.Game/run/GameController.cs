@@ -94,7 +94,6 @@ public partial class GameController : Behaviour, IRunState
     public bool Has2SoundPlayed;
     public bool Has1SoundPlayed;
     public int EnemyCount = 8;
-    private readonly List<Enemy> Enemies = new();
     public float EnemySpreadLeftRight = 12f;
     public float EnemySpreadFrontBack = 6f;
     public float EnemyFollowDistance = RunTuning.Chasers.StartFollowDistance;
@@ -114,6 +113,8 @@ public partial class GameController : Behaviour, IRunState
     /// <summary>The chasers, leader first (read by the snapshot and the tests).</summary>
     public IReadOnlyList<Enemy> EnemyList => Enemies;
 
+    private List<Enemy> Enemies => Hazards.Enemies;
+
     // Countdown digits by floor(4 - clock); kept as constants so the countdown allocates nothing.
     private static readonly string[] CountdownDigits = { "0", "1", "2", "3" };
 
@@ -123,7 +124,18 @@ public partial class GameController : Behaviour, IRunState
     /// <summary>Where the run stands (menu, intro, running, paused, countdown, dying, resurrecting, ended).</summary>
     public RunPhase Phase => RunStateMachine.PhaseOf(this);
 
-    public GameController() => States = new RunStateMachine(this);
+    /// <summary>Power-up strengths, distance and score, and the difficulty as the run goes on.</summary>
+    public RunPacing Pacing { get; }
+
+    /// <summary>Obstacles, scenery, pickups, the boost and the chasers.</summary>
+    public RunHazards Hazards { get; }
+
+    public GameController()
+    {
+        States = new RunStateMachine(this);
+        Pacing = new RunPacing(this);
+        Hazards = new RunHazards(this);
+    }
 
     // What the track, the actors and the input read of the run.
     bool IRunState.IsPaused => IsPaused;
@@ -354,8 +366,8 @@ public partial class GameController : Behaviour, IRunState
         if (GamePlayer is null)
         {
             // A stand-in runner (the attract mode): only distance, pacing and the track's upkeep.
-            ComputeDistanceTraveled();
-            HandlePacing();
+            Pacing.ComputeDistanceTraveled();
+            Pacing.HandlePacing();
             if (PathRoot is not null && Player is not null)
                 NearestElement = PathRoot.GetNearestPathElement(Player.GetPosition2D(), PathRootOrigin, true, 3);
             Prune();
@@ -387,11 +399,11 @@ public partial class GameController : Behaviour, IRunState
         HandleDelayedTurning();
         if (!runner.IsSliding && MainCamera is not null) MainCamera.NeedsToDuckCamera = false;
         MakeSureDidntRunPastTurn(runner.PreviousLocation, runner.Transform.Position);
-        HandleInvincibility();
+        Hazards.HandleInvincibility();
         if (runner.IsDead) return;
 
-        ComputeDistanceTraveled();
-        HandlePacing();
+        Pacing.ComputeDistanceTraveled();
+        Pacing.HandlePacing();
         bool wasOverGround = runner.IsOverGround;
         float oldGroundHeight = runner.GroundHeight;
 
@@ -404,9 +416,9 @@ public partial class GameController : Behaviour, IRunState
 
         GroundAndLedgeStep(runner, wasOverGround, oldGroundHeight, out bool overGround, out bool inNet);
 
-        if (!inNet && !overGround && !runner.IsDead) CheckHittingScenery();
+        if (!inNet && !overGround && !runner.IsDead) Hazards.CheckHittingScenery();
         HandleBonusItemPickup(PathRoot, PathRootOrigin, true, 3);
-        HandleCollisionWithObstacles();
+        Hazards.HandleCollisionWithObstacles();
         runner.IsOverGround = overGround;
         SimulateEnemies();
     }
@@ -625,9 +637,9 @@ public partial class GameController : Behaviour, IRunState
 
     // ---- small helpers ----
 
-    private void PlayFX(AudioManager.Effects effect, float volume) => Audio?.PlayFX(effect, volume);
+    internal void PlayFX(AudioManager.Effects effect, float volume) => Audio?.PlayFX(effect, volume);
 
-    private static void HideWidget(UIWidget? w)
+    internal static void HideWidget(UIWidget? w)
     {
         if (w is not null && w.GameObject.ActiveSelf) w.GameObject.SetActive(false);
     }
