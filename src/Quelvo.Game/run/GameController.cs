@@ -130,11 +130,15 @@ public partial class GameController : Behaviour, IRunState
     /// <summary>Obstacles, scenery, pickups, the boost and the chasers.</summary>
     public RunHazards Hazards { get; }
 
+    /// <summary>Revival, wings and head starts.</summary>
+    public RunPowers Powers { get; }
+
     public GameController()
     {
         States = new RunStateMachine(this);
         Pacing = new RunPacing(this);
         Hazards = new RunHazards(this);
+        Powers = new RunPowers(this);
     }
 
     // What the track, the actors and the input read of the run.
