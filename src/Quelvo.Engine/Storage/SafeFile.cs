@@ -51,6 +51,9 @@ public static class SafeFile
     /// </summary>
     public static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
+        // Opening a FIFO for writing waits for a reader, and a device takes the bytes nowhere.
+        var kind = KindOf(path);
+        if (kind is FileKind.Directory or FileKind.Other) throw new NotARegularFileException(path, kind);
         StorageFaults.BeforeWrite(path);
         var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
         try

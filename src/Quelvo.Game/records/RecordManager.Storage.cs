@@ -147,6 +147,8 @@ public partial class RecordManager
         try
         {
             Directory.CreateDirectory(Storage.DataDirectory);
+            // A folder, FIFO or device where the staging copy goes would refuse (or hang) the write: move it aside.
+            if (SafeFile.KindOf(alt) is FileKind.Directory or FileKind.Other) KeepAside(alt);
             SaveStep(SaveStepWriteStaging);
             WriteDurably(alt, file);
         }
@@ -441,7 +443,7 @@ public partial class RecordManager
     /// </summary>
     private string? KeepAside(string main)
     {
-        string bad = GetDamagedFileName();
+        string bad = main + DamagedFileSuffix;
         for (int n = 2; SafeFile.KindOf(bad) != FileKind.Missing; n++)
         {
             if (n > MaxDamagedFilesKept)
@@ -449,7 +451,7 @@ public partial class RecordManager
                 Log.Warning("refused record file left in place; " + MaxDamagedFilesKept + " refused files are already kept beside it");
                 return null;
             }
-            bad = GetDamagedFileName() + "." + n;
+            bad = main + DamagedFileSuffix + "." + n;
         }
         try
         {

@@ -185,6 +185,23 @@ public class RecordFileFaultTests : RecordFixture
         Assert.Equal(Dump(rm), Dump(Restart()));
     }
 
+    [Fact]
+    public void AFifoWhereTheStagingCopyGoesIsMovedAsideAndTheSaveGoesThrough()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var rm = Played();
+        File.Delete(AltFile);
+        Process.Start("mkfifo", AltFile)!.WaitForExit();
+        rm.AddCoins(1, 7);
+
+        var save = new Thread(rm.SaveRecords) { IsBackground = true };
+        save.Start();
+        Assert.True(save.Join(TimeSpan.FromSeconds(20)), "the save hung on the FIFO");
+        Assert.Empty(NativeDialogs.ShownAlerts);
+        Assert.Equal(FileKind.Other, SafeFile.KindOf(AltFile + ".bad"));
+        Assert.Equal(Dump(rm), Dump(Restart()));
+    }
+
     private static RecordManager NewFresh()
     {
         var probe = new RecordManager();

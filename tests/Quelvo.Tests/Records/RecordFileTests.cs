@@ -127,11 +127,10 @@ public class RecordFileTests : RecordFixture
     {
         var rm = Played();
         var before = File.ReadAllBytes(MainFile);
-        File.Delete(AltFile);
-        Directory.CreateDirectory(AltFile); // the staging copy cannot be created
-
         rm.AddCoins(1, 1);
+        StorageFaults.FullFromWrite = StorageFaults.Writes + 1; // the staging copy cannot be created
         rm.SaveRecords();
+        StorageFaults.Reset();
 
         Assert.Equal(before, File.ReadAllBytes(MainFile));
         Assert.Equal(new[] { "Save Error" }, NativeDialogs.ShownAlerts);
