@@ -69,13 +69,20 @@ internal static class Sfx
     {
         int start = Rate.Samples(atSeconds), n = Math.Min(s.Length - start, Rate.Samples(seconds));
         var rng = new Rng(seed);
+        // Two filters in a row: a single one lets too much hiss through far from its band.
         var f = Biquad.Make(kind, fromHz, q);
+        var f2 = Biquad.Make(kind, fromHz, q);
         for (int i = 0; i < n; i++)
         {
             float t = i * Rate.Dt, x = t / seconds;
-            if ((i & 15) == 0) f.Set(kind, Env.Glide(fromHz, toHz, x), q);
+            if ((i & 15) == 0)
+            {
+                float hz = Env.Glide(fromHz, toHz, x);
+                f.Set(kind, hz, q);
+                f2.Set(kind, hz, q);
+            }
             float e = Env.Ahr(t, attack, MathF.Max(0, seconds - attack - release), release);
-            s[start + i] += f.Run(rng.Bipolar()) * e * gain;
+            s[start + i] += f2.Run(f.Run(rng.Bipolar())) * e * gain;
         }
     }
 

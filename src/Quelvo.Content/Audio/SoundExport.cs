@@ -29,7 +29,8 @@ public static class SoundExport
             var s = SoundLibrary.ClipOf(i).Samples;
             File.WriteAllBytes(Path.Combine(directory, e.Name + ".wav"), Wav(s, Rate.Hz));
             int shown = e.Kind == SoundLibrary.ClipKind.Music ? Math.Min(s.Length, Rate.Samples(MusicPictureSeconds)) : s.Length;
-            File.WriteAllBytes(Path.Combine(pictures, e.Name + ".png"), Spectrogram.Png(s.AsSpan(0, shown)));
+            string title = e.Kind == SoundLibrary.ClipKind.Music ? $"{e.Name}: first {shown / (float)Rate.Hz:0} s" : $"{e.Name}: {s.Length / (float)Rate.Hz:0.00} s";
+            File.WriteAllBytes(Path.Combine(pictures, e.Name + ".png"), Spectrogram.Png(s.AsSpan(0, shown), title));
             report.Append(CultureInfo.InvariantCulture,
                 $"{e.Name}\t{s.Length / (float)Rate.Hz:0.000}\t{Level.ToDb(Level.Peak(s)):0.0}\t{Level.ToDb(Level.ActiveRms(s)):0.0}\t{e.About}\n");
         }
@@ -68,13 +69,15 @@ public static class Spectrogram
 {
     public const int Height = 256;
     private const int Fft = 2048;
-    private const float LowHz = 40f, HighHz = 16000f, FloorDb = -90f;
+    private const float LowHz = 40f, HighHz = 16000f, RangeDb = -80f;
 
     /// <summary>The picture as RGBA rows (top row = highest frequency) and its width.</summary>
     public static (byte[] Rgba, int Width) Pixels(ReadOnlySpan<float> s)
     {
-        int width = Math.Clamp(s.Length / 256, 64, 1200);
+        int width = Math.Clamp(s.Length / 128, 240, 1000);
         var rgba = new byte[width * Height * 4];
+        var dbs = new float[width * Height];
+        float top = -200;
         var re = new float[Fft];
         var im = new float[Fft];
         var window = new float[Fft];
@@ -97,18 +100,56 @@ public static class Spectrogram
                 float f = LowHz * MathF.Pow(HighHz / LowHz, y / (float)(Height - 1));
                 int bin = Math.Clamp((int)(f / Rate.Hz * Fft), 1, Fft / 2 - 1);
                 float db = 20 * MathF.Log10(MathF.Max(1e-9f, mags[bin]));
-                float v = Math.Clamp((db - FloorDb) / -FloorDb, 0, 1);
-                int p = ((Height - 1 - y) * width + x) * 4;
-                Heat(v, rgba, p);
+                dbs[(Height - 1 - y) * width + x] = db;
+                top = MathF.Max(top, db);
             }
         }
+        // The loudest point is white-hot; 80 dB under it is black.
+        for (int i = 0; i < dbs.Length; i++) Heat(Math.Clamp((dbs[i] - top - RangeDb) / -RangeDb, 0, 1), rgba, i * 4);
         return (rgba, width);
     }
 
-    public static byte[] Png(ReadOnlySpan<float> s)
+    private const int Left = 44, Top = 22, Bottom = 6, Right = 8;
+
+    /// <summary>The picture in a frame: a title above, the frequencies 100 Hz, 1 kHz and 10 kHz marked on the left.</summary>
+    public static byte[] Png(ReadOnlySpan<float> s, string title)
     {
-        var (rgba, width) = Pixels(s);
-        return PngFile.Encode(rgba, width, Height);
+        var (plot, width) = Pixels(s);
+        int w = Left + width + Right, h = Top + Height + Bottom;
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = 24; px[i + 1] = 24; px[i + 2] = 28; px[i + 3] = 255; }
+        for (int y = 0; y < Height; y++)
+            Buffer.BlockCopy(plot, y * width * 4, px, ((Top + y) * w + Left) * 4, width * 4);
+        foreach (var (hz, label) in new[] { (100f, "100"), (1000f, "1K"), (10000f, "10K") })
+        {
+            int y = Top + Height - 1 - (int)MathF.Round(MathF.Log(hz / LowHz) / MathF.Log(HighHz / LowHz) * (Height - 1));
+            for (int x = Left - 5; x < Left + width; x += x < Left ? 1 : 6) Dot(px, w, h, x, y, 150);
+            Draw(px, w, h, label, Left - 8 - StrokeFontWidth(label, 8), y - 4, 8);
+        }
+        Draw(px, w, h, title.ToUpperInvariant(), Left, 6, 10);
+        return PngFile.Encode(px, w, h);
+    }
+
+    private static float StrokeFontWidth(string text, float height) => Quelvo.Content.StrokeFont.Measure(text, height);
+
+    private static void Draw(byte[] px, int w, int h, string text, float x, float top, float height)
+    {
+        foreach (var (a, b) in Quelvo.Content.StrokeFont.Segments(text, x, top, height))
+        {
+            int steps = (int)MathF.Ceiling(System.Numerics.Vector2.Distance(a, b) * 2) + 1;
+            for (int i = 0; i <= steps; i++)
+            {
+                var p = System.Numerics.Vector2.Lerp(a, b, i / (float)steps);
+                Dot(px, w, h, (int)MathF.Round(p.X), (int)MathF.Round(p.Y), 230);
+            }
+        }
+    }
+
+    private static void Dot(byte[] px, int w, int h, int x, int y, byte v)
+    {
+        if (x < 0 || y < 0 || x >= w || y >= h) return;
+        int p = (y * w + x) * 4;
+        px[p] = v; px[p + 1] = v; px[p + 2] = v; px[p + 3] = 255;
     }
 
     // Black, through purple and orange, to pale yellow.

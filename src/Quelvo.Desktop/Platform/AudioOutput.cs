@@ -30,6 +30,8 @@ internal sealed unsafe class AudioOutput : IDisposable, IEffectOutput
     private AudioStream _stream;
     private bool _open;
     private int _prepared;
+    private long _preparingTicks;
+    private bool _toldPrepared;
 
     public bool IsOpen => _open;
 
@@ -93,10 +95,19 @@ internal sealed unsafe class AudioOutput : IDisposable, IEffectOutput
     {
         if (!_open) return;
         var list = AudioMixer.Preloaded;
+        if (_prepared >= list.Count) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_prepared < list.Count && list[_prepared].IsReady)
         {
             SlotOf(list[_prepared]);
             _prepared++;
+        }
+        _preparingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        if (_prepared == list.Count && !_toldPrepared)
+        {
+            _toldPrepared = true;
+            Log.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"sound: {list.Count} effects loaded into the sound card in {_preparingTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms"));
         }
     }
 

@@ -16,6 +16,8 @@ public static class AudioMixer
 
     private static readonly object Gate = new();
     private static readonly List<Voice> Voices = new(32);
+    // One-shot voices are used again (nothing outside keeps them), so a steady run allocates none.
+    private static readonly Stack<Voice> FreeOneShots = new(32);
     private static readonly List<AudioClip> PreloadList = new(48);
 
     /// <summary>Master volume applied to everything.</summary>
@@ -58,13 +60,15 @@ public static class AudioMixer
 
     internal static Voice Start(AudioSource source, AudioClip clip, float scale, bool loop, bool main)
     {
-        var v = new Voice { Source = source, Clip = clip, Scale = scale, Loop = loop, Main = main };
+        Voice v;
         lock (Gate)
         {
+            v = !main && FreeOneShots.TryPop(out var free) ? free : new Voice();
+            v.Source = source; v.Clip = clip; v.Scale = scale; v.Loop = loop; v.Main = main; v.Position = 0; v.Finished = false;
             // Keep the mix bounded: the oldest one-shot gives way.
             if (Voices.Count >= 48)
                 for (int i = 0; i < Voices.Count; i++)
-                    if (!Voices[i].Main) { Voices[i].Finished = true; Voices.RemoveAt(i); break; }
+                    if (!Voices[i].Main) { Retire(i); break; }
             Voices.Add(v);
         }
         return v;
@@ -75,7 +79,7 @@ public static class AudioMixer
     {
         lock (Gate)
             for (int i = Voices.Count - 1; i >= 0; i--)
-                if (Voices[i].Source == source) { Voices[i].Finished = true; Voices.RemoveAt(i); }
+                if (Voices[i].Source == source) Retire(i);
         EffectOutput?.StopAll(source);
     }
 
@@ -84,6 +88,15 @@ public static class AudioMixer
         lock (Gate) { foreach (var v in Voices) v.Finished = true; Voices.Clear(); }
         PreloadList.Clear();
         OneShotsStarted = 0;
+    }
+
+    // Under the lock: takes a voice out of the mix, keeping a one-shot's for the next one.
+    private static void Retire(int index)
+    {
+        var v = Voices[index];
+        v.Finished = true;
+        Voices.RemoveAt(index);
+        if (!v.Main && FreeOneShots.Count < 64) FreeOneShots.Push(v);
     }
 
     /// <summary>Fills <paramref name="output"/> with mono samples at <see cref="OutputRate"/>.</summary>
@@ -95,17 +108,17 @@ public static class AudioMixer
             for (int vi = Voices.Count - 1; vi >= 0; vi--)
             {
                 var v = Voices[vi];
-                if (v.Finished) { Voices.RemoveAt(vi); continue; }
+                if (v.Finished) { Retire(vi); continue; }
                 // A loop whose clip is still being made waits in silence; a one-shot is dropped.
                 if (!v.Clip.IsReady)
                 {
-                    if (!v.Loop) { v.Finished = true; Voices.RemoveAt(vi); }
+                    if (!v.Loop) Retire(vi);
                     continue;
                 }
                 var src = v.Source;
                 float gain = src.Mute ? 0 : src.Volume * v.Scale * MasterVolume;
                 var data = v.Clip.Samples;
-                if (data.Length == 0) { v.Finished = true; Voices.RemoveAt(vi); continue; }
+                if (data.Length == 0) { Retire(vi); continue; }
                 double step = v.Clip.SampleRate / (double)OutputRate * Math.Clamp(src.Pitch, MinPitch, MaxPitch);
                 double pos = v.Position;
                 for (int i = 0; i < output.Length; i++)
@@ -122,7 +135,7 @@ public static class AudioMixer
                     pos += step;
                 }
                 v.Position = pos;
-                if (v.Finished) Voices.RemoveAt(vi);
+                if (v.Finished) Retire(vi);
             }
         }
         for (int i = 0; i < output.Length; i++) output[i] = SoftLimit(output[i]);
