@@ -276,7 +276,7 @@ internal static class EffectSounds
     {
         var s = Sfx.New(0.55f);
         Sfx.AddNoiseSweep(s, 0, 0.5f, 1500, 650, 1.3f, 1f, 1100, 0.03f, 0.25f);
-        Sfx.AddNoiseSweep(s, 0, 0.45f, 300, 200, 0.9f, 0.4f, 1101, 0.02f, 0.25f, Biquad.Kind.LowPass);
+        Sfx.AddNoiseSweep(s, 0, 0.45f, 400, 250, 0.9f, 0.12f, 1101, 0.02f, 0.25f, Biquad.Kind.LowPass);
         return s;
     }
 

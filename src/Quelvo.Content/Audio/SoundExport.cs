@@ -193,16 +193,39 @@ public static class Spectrogram
     }
 }
 
-/// <summary>A minimal PNG writer (8-bit RGBA, no filtering), enough for the spectrogram pictures.</summary>
+/// <summary>A minimal PNG writer (8-bit RGBA), enough for the spectrogram pictures.</summary>
 internal static class PngFile
 {
     private static readonly uint[] Crc = MakeCrcTable();
 
     public static byte[] Encode(byte[] rgba, int width, int height)
     {
-        var raw = new byte[(width * 4 + 1) * height];
+        // Each row takes the filter (none, left neighbour or row above) that leaves the smallest bytes.
+        int stride = width * 4;
+        var raw = new byte[(stride + 1) * height];
+        var trial = new byte[stride];
         for (int y = 0; y < height; y++)
-            Buffer.BlockCopy(rgba, y * width * 4, raw, y * (width * 4 + 1) + 1, width * 4);
+        {
+            int row = y * stride, dst = y * (stride + 1);
+            long bestCost = long.MaxValue;
+            for (int filter = 0; filter <= 2; filter++)
+            {
+                long cost = 0;
+                for (int i = 0; i < stride; i++)
+                {
+                    int left = i >= 4 ? rgba[row + i - 4] : 0, up = y > 0 ? rgba[row - stride + i] : 0;
+                    byte v = (byte)(rgba[row + i] - (filter == 1 ? left : filter == 2 ? up : 0));
+                    trial[i] = v;
+                    cost += v < 128 ? v : 256 - v;
+                }
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    raw[dst] = (byte)filter;
+                    Buffer.BlockCopy(trial, 0, raw, dst + 1, stride);
+                }
+            }
+        }
         using var zipped = new MemoryStream();
         using (var z = new ZLibStream(zipped, CompressionLevel.Optimal, true)) z.Write(raw);
         using var png = new MemoryStream();
