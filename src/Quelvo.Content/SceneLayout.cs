@@ -222,6 +222,10 @@ public sealed class SceneLayout
         Moment.WaterY = TrackStyle.ValleyY + 10f;
         EndScreensLayout.Wire(EndScreens, gc, Runner, Records, Players, Audio, Moment);
         WireMenus(gc);
+        // A pilot's run is nobody's to resume: it is never paused by the window, and it leaves
+        // the player's suspended run alone.
+        gc.IsAutoplay = options.Autoplay;
+        SavedGame.Enabled = !options.Autoplay;
         Touch.GameController = gc;
         Touch.GamePlayer = Runner;
         Touch.MainCamera = Camera;

@@ -56,6 +56,17 @@ public sealed class DesktopBackend : IBackend
 
     public bool ShouldQuit => _closed || Raylib.WindowShouldClose();
     public bool HasFocus => Raylib.IsWindowFocused();
+    public bool IsMinimized => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+
+    public int ConnectedGamepads
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < 4; i++) if (Raylib.IsGamepadAvailable(i)) n++;
+            return n;
+        }
+    }
     public float FrameDeltaTime => _dt;
 
     public void BeginFrame()

@@ -39,6 +39,10 @@ public abstract class Behaviour : Component
     public virtual void OnDisable() { }
     public virtual void OnApplicationPause(bool paused) { }
     public virtual void OnApplicationQuit() { }
+    /// <summary>The game's window gained or lost the player's focus.</summary>
+    public virtual void OnApplicationFocus(bool hasFocus) { }
+    /// <summary>A gamepad that was plugged in has gone.</summary>
+    public virtual void OnGamepadLost() { }
 
     /// <summary>Engine-side message dispatch by name (button messages, native message bridge).</summary>
     public virtual bool ReceiveMessage(string message, string? argument) => false;

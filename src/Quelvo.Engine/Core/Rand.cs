@@ -22,6 +22,16 @@ public static class Rand
         if (_state == 0) _state = 1;
     }
 
+    /// <summary>
+    /// The generator's whole state: a suspended run keeps it so that the track it grows after a
+    /// resume is the one it would have grown. Zero is no state and is refused.
+    /// </summary>
+    public static ulong State
+    {
+        get => _state;
+        set { if (value != 0) _state = value; }
+    }
+
     private static ulong Next()
     {
         ulong x = _state;

@@ -149,6 +149,28 @@ public static class Scene
         }
     }
 
+    public static void ApplicationFocus(bool hasFocus)
+    {
+        for (int i = 0; i < Behaviours.Count; i++)
+        {
+            var b = Behaviours[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.OnApplicationFocus(hasFocus); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnApplicationFocus failed: {e}"); }
+        }
+    }
+
+    public static void GamepadLost()
+    {
+        for (int i = 0; i < Behaviours.Count; i++)
+        {
+            var b = Behaviours[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.OnGamepadLost(); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name}.OnGamepadLost failed: {e}"); }
+        }
+    }
+
     public static void ApplicationQuit()
     {
         for (int i = 0; i < Behaviours.Count; i++)

@@ -9,6 +9,8 @@ public sealed class GameHost
     private static volatile bool _quitRequested;
     private readonly IBackend _backend;
     private bool _focus = true;
+    private bool _minimized;
+    private int _gamepads;
     private bool _haveFocusBaseline;
 
     /// <summary>A new host starts with no quit request; one made after this (a Ctrl+C while the scene is built) stands.</summary>
@@ -57,18 +59,40 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>One frame: input, pause/resume on focus changes, the scene step, drawing, the settings flush.</summary>
+    /// <summary>
+    /// One frame: input; the focus, minimise and gamepad changes told to the scene (minimising is
+    /// the platform sending the game away: pause/resume calls); the scene step, drawing, the
+    /// settings flush.
+    /// </summary>
     public void RunFrame()
     {
         _backend.BeginFrame();
-        bool now = _backend.HasFocus;
+        bool focus = _backend.HasFocus;
+        bool minimized = _backend.IsMinimized;
+        int gamepads = _backend.ConnectedGamepads;
         // The first frame sets the baseline: a window that never had focus (a test display
         // without a window manager) is not a paused game.
-        if (!_haveFocusBaseline) { _focus = now; _haveFocusBaseline = true; }
-        else if (now != _focus)
+        if (!_haveFocusBaseline)
         {
-            _focus = now;
-            Scene.ApplicationPause(!now);
+            _focus = focus;
+            _minimized = minimized;
+            _gamepads = gamepads;
+            _haveFocusBaseline = true;
+        }
+        else
+        {
+            if (minimized != _minimized)
+            {
+                _minimized = minimized;
+                Scene.ApplicationPause(minimized);
+            }
+            if (focus != _focus)
+            {
+                _focus = focus;
+                Scene.ApplicationFocus(focus);
+            }
+            if (gamepads < _gamepads) Scene.GamepadLost();
+            _gamepads = gamepads;
         }
         Scene.Step(_backend.FrameDeltaTime);
         // The last frame is captured: the one before the frame limit, or one in which the game

@@ -20,6 +20,8 @@ public sealed class HeadlessBackend : IBackend
     public float FrameDeltaTime { get; }
     public bool ShouldQuit { get; set; }
     public bool HasFocus { get; set; } = true;
+    public bool IsMinimized { get; set; }
+    public int ConnectedGamepads { get; set; }
 
     /// <summary>Runs after the input snapshot is cleared, with the frame's index: tests and tools feed input here.</summary>
     public Action<int>? Script { get; set; }

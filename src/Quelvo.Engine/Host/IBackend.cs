@@ -9,8 +9,14 @@ public interface IBackend
     /// <summary>True once the player closed the window (or the platform wants the game to end).</summary>
     bool ShouldQuit { get; }
 
-    /// <summary>Whether the game has the player's attention (window focus); changes become pause/resume calls.</summary>
+    /// <summary>Whether the game has the player's attention (window focus); changes become focus calls.</summary>
     bool HasFocus { get; }
+
+    /// <summary>The window is minimised (the game is sent away): changes become pause/resume calls.</summary>
+    bool IsMinimized => false;
+
+    /// <summary>Gamepads plugged in now; a drop in the number tells the game one has gone.</summary>
+    int ConnectedGamepads => 0;
 
     /// <summary>Starts a frame: fills the engine's input snapshot and the screen size.</summary>
     void BeginFrame();

@@ -265,6 +265,7 @@ public partial class GameController : Behaviour, IRunState
     /// <summary>Resuming always goes through the three-second countdown.</summary>
     public void Unpause()
     {
+        _holdAfterRevival = false;
         States.ToCountdown();
         GamePlayer?.UnpauseAnimation();
     }
@@ -600,8 +601,11 @@ public partial class GameController : Behaviour, IRunState
         bool focusBusy = MainCameraFocusPoint is not null && MainCameraFocusPoint.IsFollowingPath;
         if (TimeSinceResurrectStart >= 1f && !cameraBusy && !focusBusy)
         {
-            States.EndResurrecting();
-            GamePlayer?.UnpauseAnimation();
+            if (ContinueAfterRevival())
+            {
+                States.EndResurrecting();
+                GamePlayer?.UnpauseAnimation();
+            }
         }
     }
 
@@ -617,14 +621,16 @@ public partial class GameController : Behaviour, IRunState
 
     // ---- the application ----
 
+    /// <summary>The window was minimised (paused) or brought back: the run is kept in the snapshot meanwhile.</summary>
     public override void OnApplicationPause(bool paused)
     {
+        if (IsAutoplay) return;
         if (paused)
         {
-            if (IsGameStarted && !IsGameOver && !mIsResurrectMenuShow)
+            if (IsRunInterruptible)
             {
                 SavedGame.SaveGame();
-                PauseGameGUI?.Show();
+                SuspendToPauseMenu();
             }
             return;
         }

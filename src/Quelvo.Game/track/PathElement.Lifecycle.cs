@@ -66,6 +66,7 @@ public partial class PathElement
             Log.Error("Unable to instantiate prefab named: [" + name + "]");
             return;
         }
+        TerrainName = name;
         if (primaryRenderer is null) Log.Error("PrimaryRenderer null on: " + GameObject.Name);
         if (IsPathTypeObstacle(Type))
         {
@@ -86,10 +87,36 @@ public partial class PathElement
         // The tree piece is a complete terrain copy of its own; the plain one goes back to its pool.
         // Tree copies are pooled like all terrain, so the piece keeps its own pool and a long run
         // with trees neither builds new copies nor strands released pieces in the pool's books.
-        SetDataModelReference(name, TerrainPoolName);
+        if (SetDataModelReference(name, TerrainPoolName) is not null) TerrainName = name;
         Obstacles = type;
         HasObstacles = true;
         IsTutorialObstacle = true;
+    }
+
+    /// <summary>
+    /// Puts on a named terrain copy in place of the one drawn for the piece (a resumed run gets
+    /// back the very ledge side and tree it had); unknown names are refused.
+    /// </summary>
+    public bool RestoreTerrain(string name)
+    {
+        if (name == TerrainName) return true;
+        if (!IsKnownTerrainName(name) || SetDataModelReference(name, TerrainPoolName) is null) return false;
+        TerrainName = name;
+        return true;
+    }
+
+    private static HashSet<string>? sKnownTerrainNames;
+
+    /// <summary>A terrain template name some piece can wear.</summary>
+    public static bool IsKnownTerrainName(string name)
+    {
+        if (sKnownTerrainNames is null)
+        {
+            var names = new HashSet<string>(AllTerrainTemplateNames, StringComparer.Ordinal);
+            foreach (var n in TreeTemplateNames) names.Add(n);
+            sKnownTerrainNames = names;
+        }
+        return sKnownTerrainNames.Contains(name);
     }
 
     /// <summary>Returns every coin and pickup on the piece to their pool and clears the cached render data.</summary>
@@ -304,6 +331,7 @@ public partial class PathElement
         CoinLocationEnd = CoinRunLocation.kCoinRunNone;
         IsCoinRunInAir = false;
         TileIndex = 0;
+        TerrainName = "";
         SpacesSinceLastBonusItem = 0;
         SpacesSinceLastTurn = 0;
         SpacesSinceLastObstacle = 0;

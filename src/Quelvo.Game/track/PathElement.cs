@@ -144,6 +144,8 @@ public partial class PathElement : DynamicElement, IPoolable
     // Room for the most a piece carries (terrain parts, five coins, a net: 11 seen), so refreshing never grows it.
     public List<MeshRenderer> MyRenderers = new(24);
     public bool IsInView;
+    /// <summary>The terrain template the piece wears ("" before its terrain is set up).</summary>
+    public string TerrainName = "";
 
     // ---- statics that are not generation settings ----
     public static int sCount;

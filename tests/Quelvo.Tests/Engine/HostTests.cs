@@ -24,10 +24,14 @@ public class HostTests : IDisposable
         public int Updates;
         public int Quits;
         public readonly List<bool> Pauses = new();
+        public readonly List<bool> Focus = new();
+        public int GamepadsLost;
         public Action<int>? OnUpdate;
 
         public override void Update() { Updates++; OnUpdate?.Invoke(Updates); }
         public override void OnApplicationPause(bool paused) => Pauses.Add(paused);
+        public override void OnApplicationFocus(bool hasFocus) => Focus.Add(hasFocus);
+        public override void OnGamepadLost() => GamepadsLost++;
         public override void OnApplicationQuit() => Quits++;
     }
 
@@ -49,21 +53,27 @@ public class HostTests : IDisposable
     }
 
     [Fact]
-    public void FocusChangesBecomePauseAndResumeButTheFirstFrameIsOnlyTheBaseline()
+    public void FocusMinimiseAndGamepadChangesAreToldButTheFirstFrameIsOnlyTheBaseline()
     {
         var rec = new GameObject("rec").AddComponent<Recorder>();
-        // Unfocused from the start (a display without a window manager): no pause for that.
-        var backend = new HeadlessBackend { HasFocus = false };
+        // Unfocused and minimised from the start (a display without a window manager), with a
+        // gamepad in: none of that is a change.
+        var backend = new HeadlessBackend { HasFocus = false, IsMinimized = true, ConnectedGamepads = 1 };
         backend.Script = frame =>
         {
+            if (frame == 2) backend.IsMinimized = false;
             if (frame == 3) backend.HasFocus = true;
-            if (frame == 6) backend.HasFocus = false;
-            if (frame == 8) backend.HasFocus = true;
+            if (frame == 4) backend.ConnectedGamepads = 2;
+            if (frame == 5) backend.ConnectedGamepads = 0;
+            if (frame == 6) { backend.HasFocus = false; backend.IsMinimized = true; }
+            if (frame == 8) { backend.HasFocus = true; backend.IsMinimized = false; }
         };
 
         new GameHost(backend) { MaxFrames = 10 }.Run();
 
         Assert.Equal(new[] { false, true, false }, rec.Pauses);
+        Assert.Equal(new[] { true, false, true }, rec.Focus);
+        Assert.Equal(1, rec.GamepadsLost);
     }
 
     [Fact]
