@@ -37,6 +37,8 @@ public sealed class SavedGame
     public SavedCharacterPlayer? Player;
     public SavedGameCamera? Camera;
     public SavedPathElementStatics? PEStatics;
+    /// <summary>The scenery as it stood (after the fields the snapshot always had).</summary>
+    public SavedScenery? Scenery;
     /// <summary>The shared random source, so the track grown after a resume is the one this run would have grown.</summary>
     public ulong RandomState;
 
@@ -47,12 +49,13 @@ public sealed class SavedGame
     {
         var saved = new SavedGame
         {
-            PEStatics = new SavedPathElementStatics(0),
+            PEStatics = new SavedPathElementStatics(MessageBoard.Instance?.MessageBoardLastDistance ?? 0),
             Controller = new SavedGameController(gc),
             RandomState = Rand.State,
         };
         if (gc.GamePlayer is not null) saved.Player = new SavedCharacterPlayer(gc.GamePlayer);
         if (gc.MainCamera is not null) saved.Camera = new SavedGameCamera(gc.MainCamera);
+        if (gc.Scenery is not null) saved.Scenery = new SavedScenery(gc.Scenery);
         return saved;
     }
 
@@ -60,6 +63,13 @@ public sealed class SavedGame
 
     public static string SavedFilePath() => Path.Combine(Storage.DataDirectory, FileName);
     public static string BadFilePath() => Path.Combine(Storage.DataDirectory, BadFileName);
+
+    /// <summary>Something (a file, or whatever else) stands where the snapshot would be.</summary>
+    public static bool IsPresent()
+    {
+        if (!Enabled) return false;
+        return SafeFile.KindOf(SavedFilePath()) != FileKind.Missing;
+    }
 
     // A failed write is told to the player once per session; later ones are only logged.
     private static bool _toldWriteFailure;
@@ -75,7 +85,7 @@ public sealed class SavedGame
         {
             var bytes = Encode(Capture(gc));
             if (bytes.Length > MaxFileBytes) throw new IOException("the snapshot is larger than " + MaxFileBytes + " bytes");
-            Storage.WriteAllBytesAtomic(path, bytes);
+            SafeFile.WriteAllBytes(path, bytes);
             Log.Line("Saved game written: " + bytes.Length + " bytes to " + path);
         }
         catch (Exception e)
@@ -99,25 +109,14 @@ public sealed class SavedGame
         byte[] bytes;
         try
         {
-            if (Directory.Exists(path))
-            {
-                Log.Error("Saved game: " + path + " is a folder, not a file");
-                PutAside(path);
-                return false;
-            }
-            if (!File.Exists(path))
+            var kind = SafeFile.KindOf(path);
+            if (kind == FileKind.Missing)
             {
                 Log.Line("No saved game found!");
                 return false;
             }
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                Log.Error("Saved game: " + length + " bytes is more than a snapshot can be");
-                PutAside(path);
-                return false;
-            }
-            bytes = ReadAll(path, (int)length);
+            // A folder, a pipe or a device is refused unopened; a file longer than any snapshot unread.
+            bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e)
         {
@@ -210,12 +209,19 @@ public sealed class SavedGame
     /// <summary>After the rebuild: scenery along the new track, the chasers, the HUD and the pause menu.</summary>
     private static void ResumePaused(GameController gc, SavedGame saved)
     {
-        gc.Scenery?.Simulate(gc.PathRoot, true);
+        if (gc.Scenery is not null)
+        {
+            if (saved.Scenery is not null) saved.Scenery.Apply(gc.Scenery);
+            else gc.Scenery.Simulate(gc.PathRoot, true);
+        }
         gc.SetupEnemy();
         gc.SimulateEnemies();
         BasePanel.MainMenuPanel?.HideAll();
-        gc.GameInterface?.ShowAll();
-        gc.PauseGameGUI?.Show();
+        gc.GameInterface?.ShowProperly();
+        // Showing the HUD starts its distance board over: the milestones already passed stay passed.
+        if (MessageBoard.Instance is { } board && saved.PEStatics is not null)
+            board.MessageBoardLastDistance = saved.PEStatics.MessageBoardLastDistance;
+        gc.SuspendToPauseMenu(showMenu: true);
         // Setting the world up drew from the shared source; the run goes on with the saved draws.
         Rand.State = saved.RandomState;
         Log.Line("Saved game resumed at " + (int)gc.DistanceTraveled + " m");
@@ -269,6 +275,12 @@ public sealed class SavedGame
                 saved.PEStatics.WriteFields(w);
                 w.End();
             }
+            if (saved.Scenery is not null)
+            {
+                w.Begin(nameof(Scenery));
+                saved.Scenery.WriteFields(w);
+                w.End();
+            }
             w.UInt64(nameof(RandomState), saved.RandomState);
             w.End();
         }
@@ -306,6 +318,13 @@ public sealed class SavedGame
         saved.PEStatics = new SavedPathElementStatics();
         saved.PEStatics.ReadFields(r);
         r.End();
+        if (r.At(nameof(Scenery)))
+        {
+            r.Begin(nameof(Scenery));
+            saved.Scenery = new SavedScenery();
+            saved.Scenery.ReadFields(r);
+            r.End();
+        }
         saved.RandomState = r.UInt64(nameof(RandomState));
         if (saved.RandomState == 0) throw new SnapshotFormatException("the random state is empty");
         r.EndRoot();
@@ -316,31 +335,7 @@ public sealed class SavedGame
 
     // ---- files ----
 
-    private static byte[] ReadAll(string path, int length)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var bytes = new byte[length];
-        int at = 0;
-        while (at < length)
-        {
-            int n = fs.Read(bytes, at, length - at);
-            if (n <= 0) break;
-            at += n;
-        }
-        return at == length ? bytes : bytes.AsSpan(0, at).ToArray();
-    }
-
-    private static void Delete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Saved game could not be deleted: " + e.Message);
-        }
-    }
+    private static void Delete(string path) => SafeFile.TryDelete(path);
 
     /// <summary>Moves an unusable snapshot (file or folder) aside as "SavedGame.dat.bad", replacing an older one.</summary>
     private static void PutAside(string path)
@@ -348,10 +343,13 @@ public sealed class SavedGame
         string bad = BadFilePath();
         try
         {
-            if (Directory.Exists(bad)) Directory.Delete(bad, true);
-            else if (File.Exists(bad)) File.Delete(bad);
-            if (Directory.Exists(path)) Directory.Move(path, bad);
-            else if (File.Exists(path)) File.Move(path, bad);
+            switch (SafeFile.KindOf(bad))
+            {
+                case FileKind.Directory: Directory.Delete(bad, true); break;
+                case FileKind.Missing: break;
+                default: File.Delete(bad); break;
+            }
+            SafeFile.MoveAside(path, bad);
             Log.Line("Saved game kept aside as " + bad);
         }
         catch (Exception e)
@@ -365,7 +363,7 @@ public sealed class SavedGame
     {
         try
         {
-            Storage.WriteAllBytesAtomic(BadFilePath(), bytes);
+            SafeFile.WriteAllBytes(BadFilePath(), bytes);
         }
         catch (Exception e)
         {

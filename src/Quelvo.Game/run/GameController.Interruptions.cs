@@ -29,9 +29,11 @@ public partial class GameController
 
     /// <summary>
     /// Pauses the run behind the pause menu. A countdown in progress is dropped (resuming starts a
-    /// new one); a revival in progress finishes and then waits paused.
+    /// new one); a revival in progress finishes and then waits paused. A run already paused keeps
+    /// the menu it has, unless <paramref name="showMenu"/> asks for the pause menu all the same
+    /// (a resumed run, which had no menu on screen yet).
     /// </summary>
-    public void SuspendToPauseMenu()
+    public void SuspendToPauseMenu(bool showMenu = false)
     {
         if (IsInCountdown)
         {
@@ -39,7 +41,7 @@ public partial class GameController
             HideWidget(Countdown);
         }
         if (IsResurrecting) _holdAfterRevival = true;
-        if (IsPaused) return;
+        if (IsPaused && !showMenu) return;
         if (PauseGameGUI is not null) PauseGameGUI.Show();
         if (!IsPaused) Pause();
     }

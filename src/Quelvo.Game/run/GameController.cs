@@ -179,15 +179,15 @@ public partial class GameController : Behaviour, IRunState
         Nexaro.Instance.Init();
         var audio = Audio;
         if (audio is not null && audio.CanResetVolume) audio.ResetVolume();
-        if (SavedGame.LoadGame())
-        {
-            PathElement.WarmResources();
-            yield break;
-        }
+        // A suspended run is rebuilt from warm pools, and the warm-up's random draws come before
+        // the run's own random state is put back.
+        bool warm = SavedGame.IsPresent();
+        if (warm) PathElement.WarmResources();
+        if (SavedGame.LoadGame()) yield break;
         SetMainMenuAnimation();
         // Built while the menu's camera flies in, a few milliseconds a frame; a run started
         // before it is done finishes it first.
-        yield return PathElement.WarmResourcesOverFrames(WarmingMillisecondsPerFrame);
+        if (!warm) yield return PathElement.WarmResourcesOverFrames(WarmingMillisecondsPerFrame);
     }
 
     private const float WarmingMillisecondsPerFrame = 4f;

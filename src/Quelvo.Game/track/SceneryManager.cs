@@ -51,6 +51,8 @@ public class SceneryManager : Behaviour
 
         public void Seed(ulong seed) => _state = seed == 0 ? 1 : seed;
 
+        public readonly ulong State => _state;
+
         public int Range(int a, int b)
         {
             if (b <= a) return a;
@@ -61,6 +63,13 @@ public class SceneryManager : Behaviour
             _state = x;
             return (int)(a + (long)(x * 0x2545F4914F6CDD1DUL % (ulong)(b - a)));
         }
+    }
+
+    /// <summary>The placement stream's state (a suspended run keeps it with the placed objects).</summary>
+    public ulong RandomState
+    {
+        get => _random.State;
+        set => _random.Seed(value);
     }
 
     // Which cells hold an assigned object this pass (the fill's "already has one" test).

@@ -118,7 +118,7 @@ public class SnapshotEquivalenceTests : SnapshotFixture
             Gc.DistanceTraveled.ToString("R", inv), Runner.Score, Runner.CoinCountTotal,
             p.X.ToString("R", inv), p.Y.ToString("R", inv), p.Z.ToString("R", inv),
             Runner.IsDead, Runner.DeathType, Gc.IsPaused, Gc.IsInCountdown, Gc.IsResurrecting, Gc.IsGameOver,
-            PathElement.sCount, Gc.PathRoot?.GameObject.Name, Gc.NearestElement?.GameObject.Name,
+            PathElement.sCount, Rand.State, Gc.PathRoot?.GameObject.Name, Gc.NearestElement?.GameObject.Name,
             Runner.HasBoost, Runner.HasVacuum, Runner.HasAngelWings, Runner.HasInvincibility);
     }
 

@@ -149,7 +149,8 @@ public class SnapshotFileTests : SnapshotFixture
         { "bits flipped", "DECRYPT FAIL" },
         { "random bytes", "DECRYPT FAIL" },
         { "a folder", "is a folder" },
-        { "huge", "more than a snapshot can be" },
+        { "huge", "bytes allowed" },
+        { "a pipe", "not a regular file" },
         { "a DTD", "DTD" },
         { "an external entity", "DTD" },
         { "an unknown element", "found <Assembly>" },
@@ -177,6 +178,13 @@ public class SnapshotFileTests : SnapshotFixture
         {
             using var fs = new FileStream(SnapshotFile, FileMode.CreateNew);
             fs.SetLength(SavedGame.MaxFileBytes + 1L);
+        }
+        else if (form == "a pipe")
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            using var mk = System.Diagnostics.Process.Start("mkfifo", SnapshotFile);
+            mk.WaitForExit();
+            Assert.Equal(0, mk.ExitCode);
         }
         else File.WriteAllBytes(SnapshotFile, Damage(good, form));
 
