@@ -74,6 +74,13 @@ public sealed class SavedGame
     // A failed write is told to the player once per session; later ones are only logged.
     private static bool _toldWriteFailure;
 
+    /// <summary>Back to a fresh program's switches (snapshots on, no failure told yet).</summary>
+    public static void ResetStatics()
+    {
+        Enabled = true;
+        _toldWriteFailure = false;
+    }
+
     /// <summary>Writes the snapshot when a run is in progress (started and not over). Never throws.</summary>
     public static void SaveGame()
     {

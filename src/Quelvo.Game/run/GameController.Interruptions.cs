@@ -37,7 +37,7 @@ public partial class GameController
     {
         if (IsInCountdown)
         {
-            IsInCountdown = false;
+            States.EndCountdown();
             HideWidget(Countdown);
         }
         if (IsResurrecting) _holdAfterRevival = true;
@@ -51,6 +51,7 @@ public partial class GameController
     {
         if (!_holdAfterRevival) return true;
         _holdAfterRevival = false;
+        States.ClearRevival();
         if (!IsPaused) Pause();
         return false;
     }

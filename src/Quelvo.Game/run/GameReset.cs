@@ -3,11 +3,15 @@ using Quelvo.Engine;
 
 namespace Quelvo.Game;
 
-/// <summary>Adds the game's own static state to the engine's one reset (the generator settings).</summary>
+/// <summary>Adds the game's own static state to the engine's one reset (the generator settings, the snapshot's switches).</summary>
 internal static class GameReset
 {
 #pragma warning disable CA2255 // the reset must be known before any fixture asks for it
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => EngineState.OnReset(PathElement.ResetStatics);
+    internal static void Register()
+    {
+        EngineState.OnReset(PathElement.ResetStatics);
+        EngineState.OnReset(SavedGame.ResetStatics);
+    }
 }

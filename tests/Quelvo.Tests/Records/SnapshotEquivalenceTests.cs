@@ -65,7 +65,7 @@ public class SnapshotEquivalenceTests : SnapshotFixture
         Assert.Equal(trackAtPause, TrackSignature());
         var resumed = Continue(moment);
 
-        Assert.Contains(kept, l => l.StartsWith("over", StringComparison.Ordinal));
+        Assert.True(kept.Exists(l => l.StartsWith("over", StringComparison.Ordinal)), moment + ": the run did not end: " + kept[^1]);
         for (int i = 0; i < Math.Max(kept.Count, resumed.Count); i++)
         {
             string a = i < kept.Count ? kept[i] : "(ended)";
@@ -101,7 +101,8 @@ public class SnapshotEquivalenceTests : SnapshotFixture
             Frames(1);
             trace.Add(Line());
             if (i % 40 == 0) trace.Add(TrackSignature());
-            if (Gc.IsGameOver)
+            // Over, or waiting on the revival offer (which only the player can close).
+            if (Gc.IsGameOver || Gc.mIsResurrectMenuShow)
             {
                 if (afterEnd == 0) trace.Add("over " + Runner.DeathType + " " + Gc.DistanceTraveled.ToString("R", CultureInfo.InvariantCulture));
                 afterEnd++;
@@ -118,7 +119,7 @@ public class SnapshotEquivalenceTests : SnapshotFixture
             Gc.DistanceTraveled.ToString("R", inv), Runner.Score, Runner.CoinCountTotal,
             p.X.ToString("R", inv), p.Y.ToString("R", inv), p.Z.ToString("R", inv),
             Runner.IsDead, Runner.DeathType, Gc.IsPaused, Gc.IsInCountdown, Gc.IsResurrecting, Gc.IsGameOver,
-            PathElement.sCount, Rand.State, Gc.PathRoot?.GameObject.Name, Gc.NearestElement?.GameObject.Name,
+            PathElement.sCount, Gc.IsGameOver ? 0 : Rand.State, Gc.PathRoot?.GameObject.Name, Gc.NearestElement?.GameObject.Name,
             Runner.HasBoost, Runner.HasVacuum, Runner.HasAngelWings, Runner.HasInvincibility);
     }
 

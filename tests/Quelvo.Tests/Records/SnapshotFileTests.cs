@@ -105,9 +105,7 @@ public class SnapshotFileTests : SnapshotFixture
     public void APilotRunNeitherWritesNorReadsNorDeletesTheSnapshot()
     {
         var players = SuspendARun();
-        Scene.Clear();
-        Storage.UseDirectory(Dir);
-        PathElement.ResetStatics();
+        EngineState.Reset(Dir, 3, fixedSteps: true);
         L = Quelvo.Content.SceneLayout.Build(new Quelvo.Content.SceneLayout.Options { Autoplay = true });
         Frames(10);
         Assert.True(Gc.IsGameStarted); // the pilot pressed play: no resumed run in the way

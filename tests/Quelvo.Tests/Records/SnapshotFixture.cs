@@ -28,18 +28,14 @@ public abstract class SnapshotFixture : IDisposable
         Dir = Path.Combine(Path.GetTempPath(), "quelvo-snapshot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         LogLines = Log.Capture();
-        NativeDialogs.Handler = null;
-        NativeDialogs.ShownAlerts.Clear();
     }
 
     /// <summary>A fresh start of the game over the same data folder, with the random source seeded.</summary>
     protected void Start(int seed)
     {
-        Scene.Clear();
-        Storage.UseDirectory(Dir);
-        Settings.ResetInMemory(Path.Combine(Dir, "settings.txt"));
-        PathElement.ResetStatics();
-        Rand.Seed(seed);
+        EngineState.Reset(Dir, seed, fixedSteps: true);
+        // A player who has done the tutorial.
+        Settings.SetString(GameController.TutorialSettingKey, "Off");
         L = SceneLayout.Build();
         var sound = new GameObject("Counting Audio").AddComponent<CountingAudio>();
         Gc.Audio = sound;
@@ -113,11 +109,8 @@ public abstract class SnapshotFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Scene.Clear();
         LogLines.Dispose();
-        PathElement.ResetStatics();
-        NativeDialogs.ShownAlerts.Clear();
-        SavedGame.Enabled = true;
+        EngineState.Reset();
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }
