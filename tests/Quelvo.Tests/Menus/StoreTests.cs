@@ -1,0 +1,161 @@
+using Quelvo.Engine;
+using Quelvo.Game;
+using Xunit;
+using T = Quelvo.Game.RecordManager.StoreItemType;
+
+namespace Quelvo.Tests.Menus;
+
+/// <summary>The upgrade store's entries against the records: texts, prices, bars, purchases and saves.</summary>
+public class StoreTests : MenuFixture
+{
+    private StoreItem OpenStoreAt(T type, int coins, int level = -1)
+    {
+        Frames(2);
+        Record.coinCount = coins;
+        if (level >= 0) L.Records.SetPlayerLevelForUpgradeType(1, type, level);
+        L.Menus.Store.Show();
+        Frames(2);
+        return Entry(type);
+    }
+
+    private static string[] VisibleBars(StoreItem e) =>
+        new[] { e.Bar1!, e.Bar2!, e.Bar3!, e.Bar4!, e.Bar5! }.Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.SpriteName).ToArray();
+
+    [Fact]
+    public void AVacuumUpgradeSpendsTheCoinsRaisesTheLevelShowsTheNextPriceAndIsSavedAtOnce()
+    {
+        var vacuum = OpenStoreAt(T.kStoreItemVacuum, 250);
+        Assert.Equal(("StoreItemUpgrade", true, "250"), (vacuum.ButtonKey, vacuum.PriceShown, vacuum.CostLabel!.Text));
+        Assert.Empty(VisibleBars(vacuum));
+
+        vacuum.OnClick();
+        Assert.Equal(0, Record.coinCount);
+        Assert.Equal(1, L.Records.GetPlayerLevelForUpgradeType(1, T.kStoreItemVacuum));
+        Assert.Equal("1000", vacuum.CostLabel.Text);
+        Assert.Equal(new[] { "storeUpgradeBarFull1@2x.png" }, VisibleBars(vacuum));
+        Assert.Equal("0", L.Menus.Store.CoinLabel!.Text);
+        Assert.Contains(AudioManager.Effects.cashRegister, Sound.Played);
+
+        // The purchase is in the file: a fresh record manager reads it back.
+        var again = new GameObject("Reload").AddComponent<RecordManager>();
+        Assert.Equal(1, again.GetPlayerLevelForUpgradeType(1, T.kStoreItemVacuum));
+        Assert.Equal(0, again.GetCoinCount(1));
+    }
+
+    [Fact]
+    public void AFullyUpgradedPowerUpSwitchesOffAndOnAtNoCost()
+    {
+        var vacuum = OpenStoreAt(T.kStoreItemVacuum, 100, level: 6);
+        Assert.Equal(("StoreItemDisable", false), (vacuum.ButtonKey, vacuum.PriceShown));
+        Assert.Equal(5, VisibleBars(vacuum).Count(n => n.StartsWith("storeUpgradeBarFull") && n.EndsWith("@2x.png")));
+
+        vacuum.OnClick();
+        Assert.Equal(7, L.Records.GetPlayerLevelForUpgradeType(1, T.kStoreItemVacuum));
+        Assert.Equal(100, Record.coinCount);
+        Assert.Equal("StoreItemEnable", vacuum.ButtonKey);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }.Select(i => "storeUpgradeBarDisabled" + i + "@2x"), VisibleBars(vacuum));
+
+        vacuum.OnClick();
+        Assert.Equal(6, L.Records.GetPlayerLevelForUpgradeType(1, T.kStoreItemVacuum));
+        Assert.Equal("StoreItemDisable", vacuum.ButtonKey);
+    }
+
+    [Theory]
+    [InlineData(T.kStoreItemCoinValue, 5, "StoreItemFullyUpgraded")]
+    [InlineData(T.kStoreItemDisableAds, 0, "StoreItemAdsDisabled")]
+    [InlineData(T.kStoreItemPlayerGuy, 0, "StoreItemCurrentlyActive")]
+    public void FinishedEntriesShowNoPriceAndIgnoreTaps(T type, int level, string button)
+    {
+        var e = OpenStoreAt(type, 99999, level);
+        Assert.Equal((button, false), (e.ButtonKey, e.PriceShown));
+        e.OnClick();
+        Assert.Equal(99999, Record.coinCount);
+        Assert.Equal(level == 0 && type == T.kStoreItemPlayerGuy ? 1 : level, L.Records.GetPlayerLevelForUpgradeType(1, type));
+        Assert.False(AlertView.IsOpen);
+    }
+
+    [Fact]
+    public void TooFewCoinsAsksToGetMoreAndChangesNothingWhileExactlyEnoughBuys()
+    {
+        var wings = OpenStoreAt(T.kStoreItemAngelWings, 499);
+        wings.OnClick();
+        Assert.True(AlertView.IsOpen);
+        Assert.Equal(Strings.Txt("StoreItemNotEnoughCoinsTitle"), AlertTitle);
+        Assert.Equal((499, 0), (Record.coinCount, L.Records.GetPlayerLevelForUpgradeType(1, T.kStoreItemAngelWings)));
+        // Yes would open the coin packs; this build has none, which the log says.
+        AlertView.Instance!.OnClickRight();
+        Assert.Equal(1, LogCount("the coin-pack panel is not in this build yet"));
+        Assert.True(Shown(L.Menus.Store));
+
+        Record.coinCount = 500;
+        wings.OnClick();
+        Assert.Equal((0, 1), (Record.coinCount, L.Records.GetPlayerLevelForUpgradeType(1, T.kStoreItemAngelWings)));
+    }
+
+    [Fact]
+    public void TheFirstPurchaseOfWingsExplainsThemAgainOnlyOnceTheyAreUsedUp()
+    {
+        var wings = OpenStoreAt(T.kStoreItemAngelWings, 5000);
+        wings.OnClick();
+        Assert.Equal(Strings.Txt("StoreItemResurrectionWingsPopupTitle"), AlertTitle);
+        AlertView.Instance!.OnClickCenter();
+        wings.OnClick();
+        Assert.False(AlertView.IsOpen);
+        Assert.Equal("2", wings.CounterLabel!.Text);
+
+        L.Records.SetPlayerLevelForUpgradeType(1, T.kStoreItemAngelWings, 0); // both used in runs
+        wings.Reconfigure();
+        wings.OnClick();
+        Assert.True(AlertView.IsOpen);
+    }
+
+    [Fact]
+    public void BuyingTheGirlActivatesHerForTheNextRunAndEveryCharacterButtonFollows()
+    {
+        var girl = OpenStoreAt(T.kStoreItemPlayerGirl, 10000);
+        var guy = Entry(T.kStoreItemPlayerGuy);
+        Assert.Equal(("StoreItemUnlock", "10000"), (girl.ButtonKey, girl.CostLabel!.Text));
+        Assert.Equal("StoreItemCurrentlyActive", guy.ButtonKey);
+
+        girl.OnClick();
+        Assert.Equal(0, Record.coinCount);
+        Assert.Equal(1, Record.activePlayerCharacter);
+        Assert.Equal(1, Runner.ActiveCharacterId);
+        Assert.Equal("StoreItemCurrentlyActive", girl.ButtonKey);
+        Assert.Equal("StoreItemActivate", guy.ButtonKey);
+
+        guy.OnClick(); // owned: activates, costs nothing
+        Assert.Equal(0, Record.activePlayerCharacter);
+        Assert.Equal(("StoreItemActivate", "StoreItemCurrentlyActive"), (girl.ButtonKey, guy.ButtonKey));
+        Assert.Equal(0, new GameObject("Reload").AddComponent<RecordManager>().GetActiveCharacter(1));
+    }
+
+    [Fact]
+    public void TappingTheOwnedFifthWallpaperDoesNothing()
+    {
+        var e = OpenStoreAt(T.kStoreItemWallpaperE, 0, level: 1);
+        Assert.Equal("StoreItemDownload", e.ButtonKey);
+        int alerts = NativeDialogs.ShownAlerts.Count;
+        e.OnClick();
+        Frames(5);
+        Assert.Equal(alerts, NativeDialogs.ShownAlerts.Count);
+        Assert.Equal(0, LogCount("Downloading: "));
+        Assert.Equal(1, LogCount("GWP: kStoreItemWallpaperE"));
+    }
+
+    [Theory]
+    [InlineData(1000, true, "6")]
+    [InlineData(249, false, "")]
+    public void TheStoreButtonsBadgeCountsTheUpgradesThePlayerCanAfford(int coins, bool shown, string text)
+    {
+        ToMainMenu();
+        Record.coinCount = coins;
+        L.Menus.MainMenu.HideAll();
+        L.Menus.MainMenu.Show();
+        Frames(2);
+        var badge = L.Menus.StoreBadge;
+        Assert.Equal(shown, badge.Plate!.Enabled);
+        Assert.Equal(shown, badge.Text!.Enabled);
+        if (shown) Assert.Equal(text, badge.Text.Text);
+    }
+}
