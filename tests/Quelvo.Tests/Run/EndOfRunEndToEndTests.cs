@@ -5,7 +5,8 @@ using Xunit;
 namespace Quelvo.Tests.Run;
 
 /// <summary>
-/// A whole run played by keys alone on the real track of seed 3: Enter starts it, nothing steers,
+/// A whole run played by keys alone on the real track of seed 3: Enter skips the menu flight and
+/// Enter on the main menu's Play starts it, nothing steers,
 /// so the runner dies on its first ledge; Escape declines the revival offer, Enter goes on from
 /// the objectives (the run is the player's thousandth, which completes one), and Enter on the
 /// results runs again.
@@ -20,6 +21,8 @@ public class EndOfRunEndToEndTests : RunFixture
         var s = L.EndScreens;
         Frames(2);
         L.Records.FindOrCreatePlayerRecord(1).lifetimePlays = 999;
+        Press(KeyCode.Enter);
+        Frames(2);
         Press(KeyCode.Enter);
         Assert.True(Gc.IsGameStarted);
         Assert.True(L.Hud.GameObject.ActiveInHierarchy);
