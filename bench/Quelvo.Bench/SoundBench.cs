@@ -16,6 +16,8 @@ public sealed class SoundBench : IQuickBench
     public string Name => "sound";
     public string Description => "sound synthesis time, sound manager cost per running frame (target: 0 bytes), mixer cost";
 
+    private readonly float[] _mixScratch = new float[512];
+
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 20000;
@@ -64,17 +66,25 @@ public sealed class SoundBench : IQuickBench
             runner.IsOverGround = true;
             runner.IsJumping = runner.IsSliding = false;
             runner.HasVacuum = true;
-            for (int i = 0; i < 1000; i++) { audio.Update(); if ((i & 3) == 0) audio.PlayCoin(); }
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            for (int i = 0; i < frames; i++)
+            void Frame(int i, bool mix)
             {
                 if ((i & 3) == 0) audio.PlayCoin();
+                // A jump every second: the footsteps stop and start again, the grunt plays.
+                if (i % 120 == 0) { runner.IsJumping = true; audio.PlayFX(AudioManager.Effects.gruntJump, 1f); }
+                if (i % 120 == 60) runner.IsJumping = false;
                 audio.Update();
+                if (mix && (i & 7) == 0) AudioMixer.Mix(_mixScratch);
             }
+            for (int i = 0; i < 2000; i++) Frame(i, true);
+            // Time: the manager alone. Bytes: the manager with the mix drained as the sound card would.
+            clock.Restart();
+            for (int i = 0; i < frames; i++) Frame(i, false);
             double us = clock.Elapsed.TotalMilliseconds * 1000 / frames;
+            AudioMixer.Mix(new float[AudioMixer.OutputRate]);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) Frame(i, true);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            Console.WriteLine($"sound manager per running frame: {us:0.00} us, {bytes / (double)frames:0.###} bytes allocated per frame ({frames} frames, footsteps and magnet playing, a coin every 4th frame)");
+            Console.WriteLine($"sound manager per running frame: {us:0.00} us, {bytes / (double)frames:0.###} bytes allocated per frame ({frames} frames, footsteps and magnet playing, a coin every 4th frame, a jump a second)");
 
             // 4. The mixer's share of the audio thread: music, footsteps, magnet and boost at once.
             audio.StartGameMusic();

@@ -17,7 +17,14 @@ public static class AudioMixer
     private static readonly object Gate = new();
     private static readonly List<Voice> Voices = new(32);
     // One-shot voices are used again (nothing outside keeps them), so a steady run allocates none.
-    private static readonly Stack<Voice> FreeOneShots = new(32);
+    private static readonly Stack<Voice> FreeOneShots = MakeFreeOneShots();
+
+    private static Stack<Voice> MakeFreeOneShots()
+    {
+        var free = new Stack<Voice>(64);
+        for (int i = 0; i < 32; i++) free.Push(new Voice());
+        return free;
+    }
     private static readonly List<AudioClip> PreloadList = new(48);
 
     /// <summary>Master volume applied to everything.</summary>
@@ -58,12 +65,14 @@ public static class AudioMixer
         Start(source, clip, scale, false, false);
     }
 
-    internal static Voice Start(AudioSource source, AudioClip clip, float scale, bool loop, bool main)
+    internal static Voice Start(AudioSource source, AudioClip clip, float scale, bool loop, bool main, Voice? reuse = null)
     {
         Voice v;
         lock (Gate)
         {
-            v = !main && FreeOneShots.TryPop(out var free) ? free : new Voice();
+            // A source's own voice may still sit in the list if the mixer has not run since it stopped.
+            if (reuse is not null) Voices.Remove(reuse);
+            v = reuse ?? (!main && FreeOneShots.TryPop(out var free) ? free : new Voice());
             v.Source = source; v.Clip = clip; v.Scale = scale; v.Loop = loop; v.Main = main; v.Position = 0; v.Finished = false;
             // Keep the mix bounded: the oldest one-shot gives way.
             if (Voices.Count >= 48)

@@ -4,6 +4,8 @@ namespace Quelvo.Engine;
 public sealed class AudioSource : Component
 {
     internal AudioMixer.Voice? MainVoice;
+    // The source's own voice, used again by every Play (a loop stopped and started allocates nothing).
+    private AudioMixer.Voice? _ownVoice;
 
     public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
@@ -22,7 +24,8 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (Clip is null) return;
-        MainVoice = AudioMixer.Start(this, Clip, 1f, Loop, true);
+        MainVoice = AudioMixer.Start(this, Clip, 1f, Loop, true, _ownVoice);
+        _ownVoice = MainVoice;
         PlayCount++;
     }
 
