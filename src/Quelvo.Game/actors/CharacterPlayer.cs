@@ -640,7 +640,7 @@ public class CharacterPlayer : CommonPlayer
 
     // ---- helpers ----
 
-    private AudioManager? AudioOrNull => Audio ?? AudioManager.Instance;
+    private AudioManager? AudioOrNull => Audio;
 
     private void PlayFX(AudioManager.Effects effect, float volume = 1f) => AudioOrNull?.PlayFX(effect, volume);
 
