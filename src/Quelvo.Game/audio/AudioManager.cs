@@ -229,7 +229,7 @@ public class AudioManager : Behaviour
     public virtual void PlayFX(Effects effect, float volumeScale = 1f)
     {
         if (!_initialised) LoadEffects();
-        var runner = GamePlayer ?? CharacterPlayer.Instance;
+        var runner = GamePlayer;
         if (runner is not null) effect = VoiceFor(effect, runner.ActiveCharacterId);
         var clip = ClipOf(effect);
         if (clip is null)

@@ -77,7 +77,7 @@ public class KeySwipeFeeder : Behaviour
     /// </summary>
     private static void TogglePause(GameController gc)
     {
-        var menu = gc.PauseGameGUI ?? PauseMenu.Instance;
+        var menu = gc.PauseGameGUI;
         if (!gc.IsPaused)
         {
             BackKey.Consume();

@@ -49,7 +49,7 @@ public partial class RecordManager : Behaviour
     {
         get
         {
-            var pm = PlayerManager ?? PlayerManager.Instance;
+            var pm = PlayerManager;
             return pm is not null ? pm.GetActivePlayer() : 1;
         }
     }

@@ -74,7 +74,7 @@ public class DeathMoment : Behaviour
     public override void Update()
     {
         var runner = Runner;
-        var gc = Controller ?? GameController.SharedInstance;
+        var gc = Controller;
         if (runner is null) return;
         if (!runner.IsDead || gc is null || !gc.IsGameStarted)
         {

@@ -63,7 +63,7 @@ public class StoreGUI : BasePanel
     /// <summary>The balance with thousands separators.</summary>
     public void AdjustCoins()
     {
-        var rm = RecordManager ?? RecordManager.Instance;
+        var rm = RecordManager;
         int coins = rm?.FindPlayerRecord(1)?.coinCount ?? 0;
         if (CoinLabel is not null) CoinLabel.Text = coins.ToString("##,0", CultureInfo.InvariantCulture);
     }

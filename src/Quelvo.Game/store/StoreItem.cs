@@ -66,8 +66,8 @@ public class StoreItem : Behaviour
     private StoreItemClass LastClass = StoreItemClass.None;
     private T LastType = T.kStoreItemCount;
 
-    private RecordManager? Records => RecordManager ?? RecordManager.Instance;
-    private int Player => (PlayerManager ?? PlayerManager.Instance)?.GetActivePlayer() ?? 1;
+    private RecordManager? Records => RecordManager;
+    private int Player => PlayerManager?.GetActivePlayer() ?? 1;
     private int Level => Records?.GetPlayerLevelForUpgradeType(1, Type) ?? 0;
 
     public override void Start() => Configure();

@@ -11,7 +11,7 @@ public class AngelWingIndicator : Behaviour
 
     public override void Update()
     {
-        var gc = Controller ?? GameController.SharedInstance;
+        var gc = Controller;
         var runner = GamePlayer;
         float x = 0;
         if (runner is not null && (gc is null || !gc.IsTutorialMode) && runner.AngelWingsCount > 0 && runner.AngelWingsRechargeTimeLeft == 0)

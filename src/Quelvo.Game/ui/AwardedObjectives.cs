@@ -50,9 +50,9 @@ public class AwardedObjectives : BasePanel
         if (Instance == this) Instance = null;
     }
 
-    private GameController? Gc => Controller ?? GameController.SharedInstance;
-    private RecordManager? Records => RecordManager ?? RecordManager.Instance;
-    private int Player => (PlayerManager ?? PlayerManager.Instance)?.GetActivePlayer() ?? 1;
+    private GameController? Gc => Controller;
+    private RecordManager? Records => RecordManager;
+    private int Player => PlayerManager?.GetActivePlayer() ?? 1;
 
     public override void SlideIn(BasePanel? returnTo)
     {
@@ -172,11 +172,11 @@ public class AwardedObjectives : BasePanel
     {
         HideAll();
         var f = Facade;
-        var end = EndGameInterface ?? EndGameUI.Instance;
+        var end = EndGameInterface;
         switch (f.displayAdType())
         {
             case 1:
-                if (f.hasAd(Nexaro.TYPE_PROMOTION_FULL_SCREEN) && (EndGameAdInterface ?? EndGameAdUI.Instance) is { } ad)
+                if (f.hasAd(Nexaro.TYPE_PROMOTION_FULL_SCREEN) && EndGameAdInterface is { } ad)
                 {
                     ad.SlideIn(null);
                     return;
@@ -193,5 +193,5 @@ public class AwardedObjectives : BasePanel
         end?.SlideIn(null);
     }
 
-    private void PlayFX(AudioManager.Effects e, float v) => (Audio ?? AudioManager.Instance)?.PlayFX(e, v);
+    private void PlayFX(AudioManager.Effects e, float v) => Audio?.PlayFX(e, v);
 }

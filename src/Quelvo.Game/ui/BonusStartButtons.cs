@@ -21,9 +21,9 @@ public class BonusStartButtons : Behaviour
 
     public override void OnEnable()
     {
-        var records = RecordManager ?? RecordManager.Instance;
-        Log.Line("RecordManager: " + (records?.GameObject.Name ?? "null") + "  PlayerManager: " + ((PlayerManager ?? PlayerManager.Instance)?.GameObject.Name ?? "null"));
-        int player = (PlayerManager ?? PlayerManager.Instance)?.GetActivePlayer() ?? 1;
+        var records = RecordManager;
+        Log.Line("RecordManager: " + (records?.GameObject.Name ?? "null") + "  PlayerManager: " + (PlayerManager?.GameObject.Name ?? "null"));
+        int player = PlayerManager?.GetActivePlayer() ?? 1;
         bool wings = Owns(records, player, RecordManager.StoreItemType.kStoreItemPermaWings);
         bool head = Owns(records, player, RecordManager.StoreItemType.kStoreItemHeadStart);
         bool mega = Owns(records, player, RecordManager.StoreItemType.kStoreItemHeadStartMega);

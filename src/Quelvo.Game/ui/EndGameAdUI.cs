@@ -115,7 +115,7 @@ public class EndGameAdUI : BasePanel
     {
         HideAll();
         Facade.RefreshPromotionAd(Nexaro.TYPE_PROMOTION_FULL_SCREEN);
-        var end = EndGameInterface ?? EndGameUI.Instance;
+        var end = EndGameInterface;
         if (end is null) return;
         end.shouldShowAd = false;
         end.SlideIn(null);

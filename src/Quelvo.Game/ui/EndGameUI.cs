@@ -67,9 +67,9 @@ public partial class EndGameUI : BasePanel
         if (Instance == this) Instance = null;
     }
 
-    private GameController? Gc => Controller ?? GameController.SharedInstance;
-    private CharacterPlayer? Runner => Gc?.GamePlayer ?? CharacterPlayer.Instance;
-    private AudioManager? Sound => Audio ?? AudioManager.Instance;
+    private GameController? Gc => Controller;
+    private CharacterPlayer? Runner => Gc?.GamePlayer;
+    private AudioManager? Sound => Audio;
 
     public override void OnEnable()
     {

@@ -95,7 +95,7 @@ public class GameGUI : BasePanel
     /// <summary>The pause button: only a run that is going on can be paused.</summary>
     public void PauseClicked()
     {
-        var gc = Controller ?? GameController.SharedInstance;
+        var gc = Controller;
         if (gc is null || gc.IsPaused || gc.IsGameOver) return;
         var pause = PauseMenu.Instance;
         if (pause is not null) pause.Show();

@@ -185,7 +185,7 @@ public class GameGUITotem : Behaviour
         if (s is not null) s.Enabled = false;
         GamePlayer?.AddScore(AccumulatedScore);
         AccumulatedScore = 0;
-        var hud = MainGameInterface ?? GameGUI.Instance;
+        var hud = MainGameInterface;
         if (hud is not null)
         {
             for (int i = 0; i < 25; i++)
@@ -211,5 +211,5 @@ public class GameGUITotem : Behaviour
         PlayFX(AudioManager.Effects.scoreBlast, 1f);
     }
 
-    private void PlayFX(AudioManager.Effects e, float volume) => (Audio ?? AudioManager.Instance)?.PlayFX(e, volume);
+    private void PlayFX(AudioManager.Effects e, float volume) => Audio?.PlayFX(e, volume);
 }

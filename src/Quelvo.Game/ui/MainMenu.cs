@@ -77,7 +77,7 @@ public class MainMenu : BasePanel
         Nexaro.cancelAllPreemptiveAd();
         Nexaro.PreloadPromotionAd(1);
         HideAll();
-        (Controller ?? GameController.SharedInstance)?.GameStart();
+        Controller?.GameStart();
     }
 
     public void OnBoxClicked() => Nexaro.showMagicBoxView();

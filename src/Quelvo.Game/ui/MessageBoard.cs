@@ -52,7 +52,7 @@ public class MessageBoard : Behaviour
 
     public override void Update()
     {
-        var gc = Controller ?? GameController.SharedInstance;
+        var gc = Controller;
         if (gc is not null)
         {
             float dist = gc.DistanceTraveled;
@@ -89,7 +89,7 @@ public class MessageBoard : Behaviour
 
     public void AnimateMessageBoard()
     {
-        (Audio ?? AudioManager.Instance)?.PlayFX(AudioManager.Effects.swish, 1f);
+        Audio?.PlayFX(AudioManager.Effects.swish, 1f);
         Transform.LocalPosition = UpPosition;
         TweenPosition.Begin(GameObject, MoveSeconds, DownPosition);
         _phase = 1;

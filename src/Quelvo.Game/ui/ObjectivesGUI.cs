@@ -38,7 +38,7 @@ public class ObjectivesGUI : BasePanel
     public void FillObjectives()
     {
         var stack = Stack;
-        var rm = RecordManager ?? RecordManager.Instance;
+        var rm = RecordManager;
         if (stack is null || rm is null || ObjectiveItemTemplate is null) return;
         var t = stack.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
@@ -48,7 +48,7 @@ public class ObjectivesGUI : BasePanel
             Destroy(child);
         }
         int number = 100;
-        int player = (PlayerManager ?? PlayerManager.Instance)?.GetActivePlayer() ?? 1;
+        int player = PlayerManager?.GetActivePlayer() ?? 1;
         foreach (var a in rm.QVAchievements)
         {
             float progress = rm.GetProgressForAchievement(player, a.achievementId);

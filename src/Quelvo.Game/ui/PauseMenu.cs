@@ -44,7 +44,7 @@ public class PauseMenu : BasePanel
 
     public override void SlideIn(BasePanel? returnTo)
     {
-        (Controller ?? GameController.SharedInstance)?.Pause();
+        Controller?.Pause();
         base.SlideIn(returnTo);
         ShowAll();
         StopCoroutine(_entrance);
@@ -86,8 +86,8 @@ public class PauseMenu : BasePanel
     /// <summary>Score, distance, coins and multiplier of the run so far, and the next objective.</summary>
     public void FillRunResults()
     {
-        var gc = Controller ?? GameController.SharedInstance;
-        var runner = gc?.GamePlayer ?? CharacterPlayer.Instance;
+        var gc = Controller;
+        var runner = gc?.GamePlayer;
         SetText(ScoreLabel, (runner?.Score ?? 0).ToString("##,0", CultureInfo.InvariantCulture));
         SetText(DistanceLabel, (gc?.DistanceTraveled ?? 0).ToString("##,0m", CultureInfo.InvariantCulture));
         SetText(CoinsLabel, (runner?.CoinCountTotal ?? 0).ToString("##,0", CultureInfo.InvariantCulture));
@@ -96,7 +96,7 @@ public class PauseMenu : BasePanel
         var plate = NextObjectivePlate;
         if (plate is null) return;
         for (int i = plate.Transform.ChildCount - 1; i >= 0; i--) Destroy(plate.Transform.GetChild(i).GameObject);
-        var rm = RecordManager ?? RecordManager.Instance;
+        var rm = RecordManager;
         var next = rm?.GetNextAchievement(1);
         if (next is null || ObjectiveItemTemplate is null) return;
         var row = ObjectiveItemTemplate.Instantiate();
@@ -114,7 +114,7 @@ public class PauseMenu : BasePanel
     {
         Audio?.StartGameMusic();
         HideAll();
-        (Controller ?? GameController.SharedInstance)?.Unpause();
+        Controller?.Unpause();
     }
 
     public void MainMenuClicked()
@@ -136,7 +136,7 @@ public class PauseMenu : BasePanel
     private void GoToMainMenu()
     {
         HideAll();
-        var gc = Controller ?? GameController.SharedInstance;
+        var gc = Controller;
         if (gc is null) return;
         gc.ResetTutorial();
         gc.SnapMainMenu();
@@ -145,7 +145,7 @@ public class PauseMenu : BasePanel
     private void StartOver()
     {
         HideAll();
-        var gc = Controller ?? GameController.SharedInstance;
+        var gc = Controller;
         if (gc is null) return;
         gc.ResetTutorial();
         gc.RestartGame();

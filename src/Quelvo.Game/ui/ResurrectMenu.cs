@@ -43,7 +43,7 @@ public class ResurrectMenu : BasePanel
         if (Instance == this) Instance = null;
     }
 
-    private GameController? Gc => Controller ?? GameController.SharedInstance;
+    private GameController? Gc => Controller;
 
     /// <summary>The death moment plays out before the offer appears (the run is paused meanwhile).</summary>
     public DeathMoment? Moment;

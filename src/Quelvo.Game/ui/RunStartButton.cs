@@ -48,10 +48,10 @@ public abstract class RunStartButton : Behaviour
             tw.Enabled = false;
         }
         if (Sprite is not null) Sprite.Color = Color.White;
-        var records = RecordManager ?? RecordManager.Instance;
-        int player = (PlayerManager ?? PlayerManager.Instance)?.GetActivePlayer() ?? 1;
+        var records = RecordManager;
+        int player = PlayerManager?.GetActivePlayer() ?? 1;
         CurrentLevel = records?.GetPlayerLevelForUpgradeType(player, Type) ?? 0;
-        var gc = Controller ?? GameController.SharedInstance;
+        var gc = Controller;
         if (gc is not null && gc.IsTutorialMode) CurrentLevel = 0;
         if (CurrentLevel == 0)
         {
@@ -65,7 +65,7 @@ public abstract class RunStartButton : Behaviour
 
     public override void Update()
     {
-        var gc = Controller ?? GameController.SharedInstance;
+        var gc = Controller;
         if (!TweenStarted)
         {
             if (gc is not null && gc.IsIntroScene) { FollowSprite(); return; }
@@ -105,7 +105,7 @@ public abstract class RunStartButton : Behaviour
     public void OnClick()
     {
         if (!TweenStarted || !GameObject.ActiveInHierarchy) return;
-        var gc = Controller ?? GameController.SharedInstance;
+        var gc = Controller;
         if (gc is not null) Use(gc);
         var parent = Transform.Parent;
         if (parent is not null) parent.GameObject.SetActive(false);

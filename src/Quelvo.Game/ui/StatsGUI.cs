@@ -27,7 +27,7 @@ public class StatsGUI : BasePanel
     public override void SlideIn(BasePanel? returnTo)
     {
         base.SlideIn(returnTo);
-        var rm = RecordManager ?? RecordManager.Instance;
+        var rm = RecordManager;
         if (rm is not null) Fill(rm.FindOrCreatePlayerRecord(1));
         ShowAll();
         StopCoroutine(_entrance);
