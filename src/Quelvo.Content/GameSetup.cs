@@ -14,7 +14,7 @@ public static class GameSetup
         if (options.UiGallery) { UiGallery.Build(); return; }
         if (options.Showcase is not null && CharacterShowcase.Build(options.Showcase)) return;
         if (options.Demo) { DemoScene.Build(); return; }
-        Layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = options.Autoplay });
+        Layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = options.Autoplay, Tutorial = options.Tutorial });
         if (Layout.Pilot is not null) Layout.Pilot.RunFinished += _ => GameHost.Quit();
         if (options.Dev && !options.Autoplay) Layout.UseDevelopmentKeys();
     }

@@ -25,6 +25,9 @@ public sealed class SceneLayout
         /// <summary>Let the built-in pilot play (it raises requests through the input component).</summary>
         public bool Autoplay { get; init; }
 
+        /// <summary>Run the tutorial whatever the stored setting says (the pilot's runs are otherwise normal runs).</summary>
+        public bool Tutorial { get; init; }
+
         /// <summary>Start a run at once instead of showing the menu flight.</summary>
         public bool StartRun { get; init; }
     }
@@ -175,8 +178,9 @@ public sealed class SceneLayout
         var uiTop = Ui.Root.GameObject;
         var countdown = UiBuild.Sprite(uiTop, "Countdown", "3", 0, 40, 180, 224);
         countdown.GameObject.SetActive(false);
-        var tutorialSprite = UiBuild.Sprite(uiTop, "TutorialSprite", "", 0, 200);
-        var tiltSprite = UiBuild.Sprite(uiTop, "TutorialTiltSprite", "", 0, 200);
+        var tutorialSprite = UiBuild.Sprite(uiTop, "TutorialSprite", "", 0, 160);
+        var tiltSprite = UiBuild.Sprite(uiTop, "TutorialTiltSprite", "instructionsTiltKeys", 400, -20);
+        tiltSprite.GameObject.SetActive(false);
 
         var netGo = Node("SafetyNetRegion");
         SafetyNet = netGo.AddComponent<Region2D>();
@@ -208,7 +212,8 @@ public sealed class SceneLayout
         Audio.Controller = gc;
         Audio.GamePlayer = Runner;
         gc.PauseGameGUI = pause;
-        gc.TutorialAllowed = !options.Autoplay;
+        gc.TutorialAllowed = !options.Autoplay || options.Tutorial;
+        if (options.Tutorial) Settings.SetString(GameController.TutorialSettingKey, "On");
         HudLayout.Wire(HudParts, gc, Runner, Records, Players, Audio);
         PathElement.SafteyNetTemplate = gc.SafteyNetPrefab;
         Runner.Run = gc;

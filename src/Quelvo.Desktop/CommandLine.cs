@@ -32,6 +32,7 @@ public static class CommandLine
         Value("--screenshot", "FILE", $"save the last frame to FILE (.png) and exit ({GameOptions.DefaultScreenshotFrames} frames unless --frames)", "a file name ending in .png",
             (o, v) => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && v.Length > 4 ? o with { ScreenshotPath = v } : null),
         Flag("--autoplay", "let the built-in pilot play one run, print its summary and exit", o => o with { Autoplay = true }),
+        Flag("--tutorial", "play the tutorial run even when it is done (with --autoplay the pilot plays it)", o => o with { Tutorial = true }),
         Flag("--dev", "development keys: the keyboard controller (arrows, Z/X tilt, Q boost, E magnet, R wings, P track dump) replaces the touch input", o => o with { Dev = true }),
         Flag("--ui-gallery", "show every UI widget and an alert instead of the game", o => o with { UiGallery = true }),
         Value("--showcase", "SCENE", "show a look-at scene instead of the game: " + ShowcaseNames + " (the last seven: one runner alone in mid-run)", "one of " + ShowcaseNames,

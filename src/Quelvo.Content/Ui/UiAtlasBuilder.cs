@@ -346,18 +346,16 @@ public static class UiAtlasBuilder
         add("arrowRight.png", 160, 160, p => Arrow(p, 0), 0, Array.Empty<string>());
         add("arrowUp.png", 160, 160, p => Arrow(p, -90), 0, Array.Empty<string>());
         add("arrowDown.png", 160, 160, p => Arrow(p, 90), 0, Array.Empty<string>());
-        void Lesson(string name, string line1, string line2) => add(name, 760, 210, p =>
+        void Lesson(string name, string line1, string line2) => add(name, LessonPictures.Width, LessonPictures.Height, p =>
         {
             p.Fill(p.Shift(Rect(p, 10, 40), 0, 6), new Color(0, 0, 0, 0.3f), 6f);
             p.Fill(Rect(p, 10, 40), new Color(0.1f, 0.06f, 0.03f, 0.72f), 1.5f);
             p.Fill(SpritePainter.Subtract(Rect(p, 16, 34), Rect(p, 20, 30)), GoldTop.WithAlpha(0.6f));
-            TextPlain(p, line1, 52, 74, Color.White, 11);
-            TextPlain(p, line2, 52, 146, GoldTop, 11);
+            TextPlain(p, line1, 46, 74, Color.White, 10);
+            TextPlain(p, line2, 46, 146, GoldTop, 10);
         }, 0, Array.Empty<string>());
-        Lesson("instructionsTurn", "SWIPE LEFT OR RIGHT", "TO TURN");
-        Lesson("instructionsJump", "SWIPE UP", "TO JUMP");
-        Lesson("instructionsSlide", "SWIPE DOWN", "TO SLIDE");
-        Lesson("instructionsTilt", "TILT TO MOVE", "ACROSS THE PATH");
+        // The turn, jump, slide and lean lessons show the bound keys and the mouse gesture.
+        LessonPictures.Add(add);
         Lesson("instructionsMeter", "COINS FILL THE METER", "FULL METER: BONUS!");
         Lesson("instructionsFinished", "WELL DONE!", "NOW RUN FOR REAL");
     }

@@ -38,6 +38,9 @@ public sealed record GameOptions
     /// <summary>The built-in pilot plays one run; the program exits when it ends.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The run is the tutorial run whatever the stored setting says (the pilot plays it too).</summary>
+    public bool Tutorial { get; init; }
+
     /// <summary>Development build: the keyboard controller with its development keys replaces the touch input.</summary>
     public bool Dev { get; init; }
     /// <summary>Show the UI widget gallery instead of the game.</summary>

@@ -30,12 +30,12 @@ public class KeySwipeFeeder : Behaviour
         var gc = Controller;
         if (target is null || gc is null) return;
 
-        bool jump = Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PadUp) || Input.GetKeyDown(KeyCode.W) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.PadA);
-        bool slide = Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PadDown) || Input.GetKeyDown(KeyCode.S) || Input.GetKeyDown(KeyCode.PadB);
-        bool left = Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.PadLeft) || Input.GetKeyDown(KeyCode.PadX);
-        bool right = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.PadRight) || Input.GetKeyDown(KeyCode.PadY);
-        bool wings = Input.GetKeyDown(KeyCode.LeftShift) || Input.GetKeyDown(KeyCode.RightShift) || Input.GetKeyDown(KeyCode.PadShoulderL) || Input.GetKeyDown(KeyCode.PadShoulderR);
-        bool pause = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetKeyDown(KeyCode.PadStart);
+        bool jump = KeyBindings.Pressed(RunAction.Jump);
+        bool slide = KeyBindings.Pressed(RunAction.Slide);
+        bool left = KeyBindings.Pressed(RunAction.TurnLeft);
+        bool right = KeyBindings.Pressed(RunAction.TurnRight);
+        bool wings = KeyBindings.Pressed(RunAction.Wings);
+        bool pause = KeyBindings.Pressed(RunAction.Pause);
         bool start = jump || Input.GetKeyDown(KeyCode.Enter) || Input.GetMouseButtonDown(0);
 
         // The menus have the keys except while a run is being played (then they steer the runner).
@@ -110,8 +110,8 @@ public class KeySwipeFeeder : Behaviour
     private void StepTilt()
     {
         float dt = Time.SmoothDeltaTime;
-        bool leanLeft = Input.GetKey(KeyCode.A);
-        bool leanRight = Input.GetKey(KeyCode.D);
+        bool leanLeft = KeyBindings.Held(RunAction.LeanLeft);
+        bool leanRight = KeyBindings.Held(RunAction.LeanRight);
         float stick = Input.GamepadStick.X;
         if (MathF.Abs(stick) > 0.2f) _tilt = stick * MaxTilt;
         else if (leanLeft && !leanRight) _tilt = MathF.Max(_tilt - TiltRampPerSecond * dt, -MaxTilt);
