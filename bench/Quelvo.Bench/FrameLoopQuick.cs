@@ -9,6 +9,7 @@ public sealed class FrameLoopQuick : IQuickBench
 {
     public string Name => "frameloop-quick";
     public string Description => "headless frame loop timing (300 objects; optional: OBJECTS FRAMES)";
+    public string[] SmokeArgs => ["50", "50"];
 
     public int Run(string[] args)
     {

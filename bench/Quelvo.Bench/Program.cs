@@ -32,6 +32,7 @@ public static class Program
             return args.Length == 0 ? 2 : 0;
         }
         string wanted = args[0];
+        if (wanted == "smoke") return Smoke(classes, quick);
         if (quick.TryGetValue(wanted, out var quickBench)) return quickBench.Run(args[1..]);
         if (classes.TryGetValue(wanted, out var type))
         {
@@ -44,6 +45,39 @@ public static class Program
         }
         Console.Error.WriteLine($"No benchmark named '{wanted}'. Run with 'list' to see them.");
         return 2;
+    }
+
+    /// <summary>
+    /// Every benchmark once, as short as it goes (a dry BenchmarkDotNet job, the quick timings
+    /// with their smoke arguments): no figure is read, only that each one still runs. The window
+    /// benchmarks need a display (CI runs this under Xvfb).
+    /// </summary>
+    private static int Smoke(SortedDictionary<string, Type> classes, SortedDictionary<string, IQuickBench> quick)
+    {
+        var failed = new List<string>();
+        foreach (var (name, q) in quick)
+        {
+            Console.WriteLine($"=== smoke: {name} {string.Join(' ', q.SmokeArgs)}");
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            int code;
+            try { code = q.Run(q.SmokeArgs); }
+            catch (Exception e) { Console.WriteLine(e); code = -1; }
+            Console.WriteLine($"=== {name}: {(code == 0 ? "ok" : "FAILED (" + code + ")")} in {sw.Elapsed.TotalSeconds:0.0} s");
+            if (code != 0) failed.Add(name);
+            Quelvo.Engine.Scene.Clear();
+        }
+        foreach (var (name, type) in classes)
+        {
+            Console.WriteLine($"=== smoke: {name} (BenchmarkDotNet, dry job)");
+            var config = ManualConfig.Create(DefaultConfig.Instance)
+                .AddJob(Job.Dry.WithToolchain(InProcessEmitToolchain.Instance).AsDefault());
+            var summary = BenchmarkRunner.Run(type, config);
+            bool ok = !summary.HasCriticalValidationErrors && summary.Reports.All(r => r.Success);
+            Console.WriteLine($"=== {name}: {(ok ? "ok" : "FAILED")}");
+            if (!ok) failed.Add(name);
+        }
+        Console.WriteLine(failed.Count == 0 ? $"smoke: all {quick.Count + classes.Count} benchmarks ran" : "smoke: FAILED: " + string.Join(", ", failed));
+        return failed.Count == 0 ? 0 : 1;
     }
 
     private static string Describe(Type t) => t.GetCustomAttribute<BenchNameAttribute>()?.Description ?? "";
@@ -63,4 +97,7 @@ public interface IQuickBench
     string Name { get; }
     string Description { get; }
     int Run(string[] args);
+
+    /// <summary>The arguments of a short run that only shows the benchmark still works (the smoke run in CI).</summary>
+    string[] SmokeArgs => [];
 }

@@ -15,6 +15,7 @@ public sealed class RecordBench : IQuickBench
 {
     public string Name => "records";
     public string Description => "record file save and load: median and p95 (target: well under 10 ms)";
+    public string[] SmokeArgs => ["20"];
 
     public int Run(string[] args)
     {

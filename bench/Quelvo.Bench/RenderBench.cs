@@ -23,6 +23,7 @@ public sealed class RenderBench : IQuickBench
 {
     public string Name => "render";
     public string Description => "window frame time with the UI and HUD at 1280x720 (run|tour|view:NAME FRAMES --scale S|auto --threads 2,4,8,all --smoke); run under xvfb-run";
+    public string[] SmokeArgs => ["--smoke"];
 
     public int Run(string[] args)
     {

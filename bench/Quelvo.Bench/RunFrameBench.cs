@@ -25,6 +25,7 @@ public sealed class RunFrameBench : IQuickBench
 {
     public string Name => "runframe";
     public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types --pools)";
+    public string[] SmokeArgs => ["200", "--warmup", "300"];
 
     public int Run(string[] args)
     {

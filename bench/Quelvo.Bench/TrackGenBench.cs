@@ -16,6 +16,7 @@ public sealed class TrackGenBench : IQuickBench
 {
     public string Name => "trackgen";
     public string Description => "the root's advance, AddRandomPath(10) from a moved root with warm pools: median time, bytes allocated";
+    public string[] SmokeArgs => ["50"];
 
     public int Run(string[] args)
     {

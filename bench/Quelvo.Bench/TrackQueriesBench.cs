@@ -17,6 +17,7 @@ public sealed class TrackQueriesBench : IQuickBench
 {
     public string Name => "trackqueries";
     public string Description => "per-frame track walks on a full track: median time per walk, bytes allocated per frame";
+    public string[] SmokeArgs => ["20"];
 
     private const int WarmFrames = 2_000;
     private const int Frames = 20_000;

@@ -11,6 +11,7 @@ public sealed class UiQuick : IQuickBench
 {
     public string Name => "ui-quick";
     public string Description => "UI: sprite sheet paint time, gallery frame cost and bytes per frame (optional: FRAMES)";
+    public string[] SmokeArgs => ["50"];
 
     public int Run(string[] args)
     {

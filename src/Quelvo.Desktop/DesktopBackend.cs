@@ -22,6 +22,7 @@ public sealed class DesktopBackend : IBackend
     private float _dt = 1f / 60f;
     private bool _closed;
     private long _allocatedAtFrameStart;
+    private bool _sceneCleared;
 
     private DesktopBackend(float? fixedStep) => _fixedStep = fixedStep;
 
@@ -48,6 +49,7 @@ public sealed class DesktopBackend : IBackend
         var renderer = b._renderer;
         b._drawWorld = (w, h) => renderer.Draw(w, h);
         b._scaler = new RenderScaler(GlInfo.Renderer(), options.RenderScale);
+        Scene.Cleared += b.OnSceneCleared;
         b._audio.Open();
         OffscreenRender.Available = true;
         UpdateScreenSize();
@@ -69,8 +71,30 @@ public sealed class DesktopBackend : IBackend
     }
     public float FrameDeltaTime => _dt;
 
+    private void OnSceneCleared() => _sceneCleared = true;
+
+    /// <summary>
+    /// After the scene was emptied and built again, the meshes and textures only the old scene used
+    /// are garbage: collect them now (a loading moment) and free their GPU copies.
+    /// </summary>
+    private static void FreeWhatTheOldSceneUsed()
+    {
+        if (GpuMeshes.Count + GpuTextures.Count == 0) return; // the first scene: nothing drawn yet
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int meshes = GpuMeshes.ReleaseCollected();
+        int textures = GpuTextures.ReleaseCollected();
+        if (meshes + textures > 0) Log.Line($"freed the GPU copies of {meshes} meshes and {textures} textures the last scene used");
+    }
+
     public void BeginFrame()
     {
+        if (_sceneCleared)
+        {
+            _sceneCleared = false;
+            FreeWhatTheOldSceneUsed();
+        }
         if (Time.TargetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = Time.TargetFrameRate;
@@ -114,6 +138,7 @@ public sealed class DesktopBackend : IBackend
     {
         if (_closed) return;
         _closed = true;
+        Scene.Cleared -= OnSceneCleared;
         _audio.Dispose();
         Fonts.Unload();
         _scaler?.Dispose();

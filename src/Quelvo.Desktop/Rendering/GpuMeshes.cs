@@ -8,6 +8,8 @@ internal sealed class GpuMesh
 {
     public RlMesh Mesh;
     public int Version;
+    // Weak: the GPU copy must not keep the engine mesh alive; once that is gone, so is the copy.
+    public WeakReference<Mesh>? Owner;
     public bool Valid;
     public int Generation;
     /// <summary>The least vertex-colour alpha (1 without colours): whether the mesh can cut out pixels.</summary>
@@ -43,6 +45,22 @@ internal static unsafe class GpuMeshes
         Uploaded.Remove(g);
     }
 
+    /// <summary>Frees the GPU copies of engine meshes that have been collected (call after a GC, with the window's context current).</summary>
+    public static int ReleaseCollected()
+    {
+        int freed = 0;
+        for (int i = Uploaded.Count - 1; i >= 0; i--)
+        {
+            var g = Uploaded[i];
+            if (g.Owner is null || g.Owner.TryGetTarget(out _)) continue;
+            if (g.Valid) Raylib_cs.Raylib.UnloadMesh(g.Mesh);
+            g.Valid = false;
+            Uploaded.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
     public static void ReleaseAll()
     {
         for (int i = Uploaded.Count - 1; i >= 0; i--)
@@ -53,7 +71,7 @@ internal static unsafe class GpuMeshes
 
     private static GpuMesh Upload(Mesh mesh)
     {
-        var g = new GpuMesh { Version = mesh.Version, Generation = _generation };
+        var g = new GpuMesh { Version = mesh.Version, Generation = _generation, Owner = new WeakReference<Mesh>(mesh) };
         var v = mesh.Vertices;
         var idx = mesh.Indices;
         if (v.Length == 0 || idx.Length < 3) return g;

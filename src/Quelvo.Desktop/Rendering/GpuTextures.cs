@@ -9,6 +9,8 @@ public sealed class GpuTexture
 {
     public RlTexture Texture;
     public int Version;
+    // Weak: the GPU copy must not keep the engine texture alive; once that is gone, so is the copy.
+    internal WeakReference<EngineTexture>? Owner;
     internal int Generation;
     /// <summary>The least alpha of any pixel: whether the texture can cut out pixels.</summary>
     public float MinAlpha = 1f;
@@ -88,9 +90,24 @@ public static unsafe class GpuTextures
         byte least = 255;
         var px = t.Pixels;
         for (int i = 3; i < px.Length; i += 4) if (px[i] < least) least = px[i];
-        var g = new GpuTexture { Texture = tex, Version = t.Version, Generation = _generation, MinAlpha = least / 255f };
+        var g = new GpuTexture { Texture = tex, Version = t.Version, Generation = _generation, MinAlpha = least / 255f, Owner = new WeakReference<EngineTexture>(t) };
         Uploaded.Add(g);
         return g;
+    }
+
+    /// <summary>Frees the GPU copies of engine textures that have been collected (call after a GC, with the window's context current).</summary>
+    public static int ReleaseCollected()
+    {
+        int freed = 0;
+        for (int i = Uploaded.Count - 1; i >= 0; i--)
+        {
+            var g = Uploaded[i];
+            if (g.Owner is null || g.Owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(g.Texture);
+            Uploaded.RemoveAt(i);
+            freed++;
+        }
+        return freed;
     }
 
     public static void ReleaseAll()

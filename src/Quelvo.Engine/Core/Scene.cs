@@ -17,6 +17,9 @@ public static class Scene
     public static IReadOnlyList<GameObject> RootObjects => Roots;
     public static IReadOnlyList<Behaviour> AllBehaviours => Behaviours;
 
+    /// <summary>Raised when <see cref="Clear"/> has emptied the scene (a window frees the GPU copies of what went with it).</summary>
+    public static event Action? Cleared;
+
     /// <summary>Raised after every frame step, for hosts (e.g. the settings store's flush).</summary>
     public static event Action? FrameEnded;
 
@@ -37,6 +40,7 @@ public static class Scene
         MeshRenderer.ClearAll();
         Input.Reset();
         FrameEnded = null;
+        Cleared?.Invoke();
     }
 
     internal static void AddRoot(GameObject go)
