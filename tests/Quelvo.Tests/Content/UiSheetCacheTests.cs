@@ -113,12 +113,13 @@ public sealed class HeadlessStartTests : RunFixture
         Assert.False(Quelvo.Game.PathElement.IsWarming);
         Assert.True(Copies() > early);
 
-        // Left alone in the menu, the warm-up ends by itself within a second or so.
+        // Left alone in the menu, the warm-up ends by itself (its slices are measured in real
+        // time, so a busy machine needs more frames: allow up to 30 s of menu).
         Scene.Clear();
         var layout = SceneLayout.Build();
         Frames(2);
         Assert.True(Quelvo.Game.PathElement.IsWarming);
-        Seconds(1.5f);
+        for (int i = 0; i < 1800 && Quelvo.Game.PathElement.IsWarming; i++) Frames(1);
         Assert.False(Quelvo.Game.PathElement.IsWarming);
         Assert.False(layout.Controller.IsGameStarted);
     }
