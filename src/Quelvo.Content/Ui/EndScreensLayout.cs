@@ -14,7 +14,6 @@ public static class EndScreensLayout
 {
     public const int PanelDepth = 40;
     public const int OfferDepth = 60;
-    public const string ObjectiveRowPath = "UI/Objective Row";
 
     public sealed class Parts
     {
@@ -185,21 +184,7 @@ public static class EndScreensLayout
 
     // ---- the objectives --------------------------------------------------------------------------
 
-    private static readonly Prefab ObjectiveRow = new(ObjectiveRowPath, () =>
-    {
-        var go = new GameObject("Objective");
-        var plate = UiBuild.Sprite(go, "Plate", UiSprites.ListRow, 0, 0, 640, 84, UISpriteType.Sliced);
-        plate.Depth = -3;
-        var icon = UiBuild.Sprite(go, "Icon", "objectiveDone", -280, 0, 56, 56);
-        icon.Depth = 3;
-        var name = UiBuild.Label(go, "Name", "", -238, 14, 28, UIPivot.Left, true, 0, UiBuild.Gold);
-        name.Depth = 3;
-        var text = UiBuild.Label(go, "Description", "", -238, -18, 22, UIPivot.Left, false, 540);
-        text.MaxLines = 1;
-        text.Depth = 3;
-        go.AddComponent(new ObjectivePlate { Icon = icon, NameLabel = name, DescriptionLabel = text });
-        return go;
-    });
+    private static readonly Prefab ObjectiveRow = MenuLayout.ObjectiveRowTemplate(640, inList: false);
 
     private static AwardedObjectives BuildAwarded(Transform uiRoot, EndGameUI end, EndGameAdUI ad)
     {
@@ -207,10 +192,10 @@ public static class EndScreensLayout
         var view = page.AddComponent(new AwardedObjectives { EndGameInterface = end, EndGameAdInterface = ad, ItemTemplate = ObjectiveRow });
         var body = Body(page, 760, 600, T("AwardedTitle"), 10);
 
-        var stackGo = UiBuild.Child(body, "Stack", 0, 170);
+        var stackGo = UiBuild.Child(body, "Stack", -320, 226);
         var stack = stackGo.AddComponent(new UIStack { arrangement = UIStack.Arrangement.Vertical, padding = 8 });
-        UiBuild.Label(body, "NextTitle", T("AwardedNextObjective"), -318, -92, 24, UIPivot.Left, true).Depth = 3;
-        var nextPlate = UiBuild.Child(body, "NextObjectivePlate", 0, -142);
+        UiBuild.Label(body, "NextTitle", T("AwardedNextObjective"), -318, -66, 24, UIPivot.Left, true).Depth = 3;
+        var nextPlate = UiBuild.Child(body, "NextObjectivePlate", -320, -84);
 
         var multName = UiBuild.Label(body, "MultiplierName", T("AwardedMultiplier"), -60, -222, 30, UIPivot.Right, true);
         multName.Depth = 3;

@@ -15,9 +15,6 @@ public static class HudLayout
     public const int PanelDepth = 10;
     public const string ParticlePath = "UI/HUD Particle";
 
-    /// <summary>Scale of the coin flight frame: the coins' flight covers the way from the runner to the counter.</summary>
-    public const float FlightScale = 1.35f;
-
     public sealed class Parts
     {
         public GameGUI Hud = null!;
@@ -49,18 +46,19 @@ public static class HudLayout
         // Top left: score, coins, the meter.
         var topLeft = UiBuild.Child(go, "TopLeft");
         topLeft.AddComponent(new UIAnchor { Side = UIPivot.TopLeft });
-        var plate = UiBuild.Sprite(topLeft, "Plate", UiSprites.ToastBackground, 200, -136, 380, 252, UISpriteType.Sliced);
+        var plate = UiBuild.Sprite(topLeft, "Plate", UiSprites.ToastBackground, 200, -140, 380, 260, UISpriteType.Sliced);
         plate.Color = new Color(1, 1, 1, 0.55f);
         var score = Number(topLeft, "ScoreLabel", 30, -54, 64, UiBuild.TextColor);
-        UiBuild.Sprite(topLeft, "CoinIcon", "coin.png", 54, -122, 54, 54).Depth = 2;
+        var coinIcon = UiBuild.Sprite(topLeft, "CoinIcon", "coin.png", 54, -122, 54, 54);
+        coinIcon.Depth = 2;
         var coins = Number(topLeft, "CoinsLabel", 90, -122, 46, UiBuild.Gold);
         var totem = BuildTotem(topLeft, out var totemParts);
-        totem.Transform.LocalPosition = new Vector3(8, -150, 0);
+        totem.Transform.LocalPosition = new Vector3(8, -168, 0);
         totem.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
 
-        // The frame coins fly in: its origin above the runner, the counter up and to the left.
-        var flight = UiBuild.Child(topLeft, "CoinFlight", 54 + 420 * FlightScale, -122 - 150 * FlightScale);
-        flight.Transform.LocalScale = new Vector3(FlightScale, FlightScale, 1);
+        // The frame coins fly in, lined up from the runner to the coin counter.
+        var flight = UiBuild.Child(go, "CoinFlight");
+        flight.AddComponent(new CoinFlightFrame { Counter = coinIcon.Transform, CounterAnchor = topLeft.Transform });
 
         // Top right: pause and wings.
         var topRight = UiBuild.Child(go, "TopRight");
@@ -166,8 +164,9 @@ public static class HudLayout
     private static GameObject BuildTotem(GameObject parent, out GameGUITotem totem)
     {
         var go = UiBuild.Child(parent, "Totem");
-        UiBuild.Sprite(go, "Bar", "totem", 330, -70, 480, 64, UISpriteType.Sliced).Depth = 1;
-        var fill = UiBuild.Sprite(go, "Fill", "totemFull", 330, -70, 462, 46);
+        // The bar on top, the bonus picture's way below it (from x 100 to 530 at y -80), the emblems under that.
+        UiBuild.Sprite(go, "Bar", "totem", 330, -14, 480, 60, UISpriteType.Sliced).Depth = 1;
+        var fill = UiBuild.Sprite(go, "Fill", "totemFull", 330, -14, 462, 42);
         fill.Type = UISpriteType.Filled;
         fill.FillAmount = 0;
         fill.Depth = 2;
@@ -175,11 +174,11 @@ public static class HudLayout
         var falling = new UISprite[4];
         for (int i = 0; i < 4; i++)
         {
-            var e = UiBuild.Sprite(go, "Emblem" + (i + 1), "totemEmblem", 150 + i * 120, -150, 76, 76);
+            var e = UiBuild.Sprite(go, "Emblem" + (i + 1), "totemEmblem", 150 + i * 120, -160, 76, 76);
             e.Depth = 3;
             e.Enabled = false;
             // The dim slot behind each emblem shows how many are still to light.
-            var slot = UiBuild.Sprite(go, "Slot" + (i + 1), "totemEmblem", 150 + i * 120, -150, 76, 76);
+            var slot = UiBuild.Sprite(go, "Slot" + (i + 1), "totemEmblem", 150 + i * 120, -160, 76, 76);
             slot.Color = new Color(0.2f, 0.14f, 0.1f, 0.6f);
             slot.Depth = 2;
             var f = UiBuild.Sprite(e.GameObject, "Falling", "totemEmblem", 0, 0, 76, 76);
@@ -191,6 +190,8 @@ public static class HudLayout
         var bonus = UiBuild.Child(go, "BonusObject", 100, -80);
         var bonusSprite = UiBuild.Sprite(bonus, "Sprite", "bonus100.png", 0, 0);
         bonusSprite.Depth = 6;
+        // The bonus object keeps the flight's own scale (0.2 to 0.5); its picture is drawn larger within it.
+        bonusSprite.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1);
         bonusSprite.Enabled = false;
         totem = go.AddComponent(new GameGUITotem
         {
@@ -198,6 +199,7 @@ public static class HudLayout
             TotemEmblem1 = emblems[0], TotemEmblem2 = emblems[1], TotemEmblem3 = emblems[2], TotemEmblem4 = emblems[3],
             FallingTotemEmblem1 = falling[0], FallingTotemEmblem2 = falling[1], FallingTotemEmblem3 = falling[2], FallingTotemEmblem4 = falling[3],
             BonusObject = bonus,
+            SparkleSize = 120,
         });
         return go;
     }

@@ -29,6 +29,8 @@ public class AwardedObjectives : BasePanel
     public PublisherFacade Facade = PublisherFacade.Default;
     /// <summary>The death moment plays out before the panel appears (seconds, from the end of the run).</summary>
     public DeathMoment? Moment;
+    /// <summary>Rows shown at full size; a longer list is drawn smaller to stay on the panel.</summary>
+    public int RowsAtFullSize = 3;
 
     public static AwardedObjectives? Instance;
 
@@ -142,16 +144,22 @@ public class AwardedObjectives : BasePanel
             var row = ItemTemplate.Instantiate();
             row.Transform.SetParent(Stack.Transform, false);
             row.Name = number++ + ". " + a.name;
-            row.GetComponent<ObjectivePlate>()?.Setup(a, true, true);
+            row.GetComponent<ObjectiveItem>()?.Setup(a, true, true);
         }
-        Stack?.Reposition();
+        if (Stack is not null)
+        {
+            Stack.Reposition();
+            int rows = Stack.Transform.ChildCount;
+            float k = rows > RowsAtFullSize ? (float)RowsAtFullSize / rows : 1f;
+            Stack.Transform.LocalScale = new Vector3(k, k, 1);
+        }
         var next = records.GetNextAchievement(Player);
         if (next is not null && NextObjectivePlate is not null && ItemTemplate is not null)
         {
             var row = ItemTemplate.Instantiate();
             row.Transform.SetParent(NextObjectivePlate.Transform, false);
             row.Transform.LocalPosition = Vector3.Zero;
-            row.GetComponent<ObjectivePlate>()?.Setup(next, false, false);
+            row.GetComponent<ObjectiveItem>()?.Setup(next, false, false);
         }
     }
 

@@ -18,6 +18,8 @@ public class GameGUITotem : Behaviour
     public GameObject? BonusObject;
     public CharacterPlayer? GamePlayer;
     public AudioManager? Audio;
+    /// <summary>Size the sparkles are drawn at before their scale (0: the picture's own size).</summary>
+    public float SparkleSize;
 
     private float lastCoinPercent = 2f;
     public int BonusLevel = 1;
@@ -192,6 +194,7 @@ public class GameGUITotem : Behaviour
             {
                 var p = hud.NextFreeParticle("sparkleParticle.png");
                 if (p is null) break;
+                if (SparkleSize > 0 && p.Sprite is not null) p.Sprite.Width = p.Sprite.Height = SparkleSize;
                 p.Transform.SetParent(Transform, false);
                 p.Transform.LocalPosition = new Vector3(570, -60, 0);
                 p.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);

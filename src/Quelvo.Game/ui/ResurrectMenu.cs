@@ -82,7 +82,7 @@ public class ResurrectMenu : BasePanel
         if (_purchasing) return;
         _timeLeft -= Time.DeltaTime;
         if (TimerBar is not null) TimerBar.FillAmount = OfferSeconds > 0 ? MathF.Max(0, _timeLeft / OfferSeconds) : 0;
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadB) || _timeLeft <= 0) OnClickLeft();
+        if ((!AlertView.IsOpen && BackKey.TryConsume()) || _timeLeft <= 0) OnClickLeft();
     }
 
     /// <summary>Decline: the run ends.</summary>
