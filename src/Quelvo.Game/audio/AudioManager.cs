@@ -352,16 +352,18 @@ public class AudioManager : Behaviour
             {
                 AudioClip? clip;
                 float level;
+                string ground;
                 switch (gc.LastLevel)
                 {
-                    case PathElement.PathLevel.kPathLevelCliff: clip = FootStepsCliff; level = CliffStepVolume; break;
-                    case PathElement.PathLevel.kPathLevelPlank: clip = FootStepsPlank; level = PlankStepVolume; break;
-                    default: clip = FootStepsStone; level = StoneStepVolume; break;
+                    case PathElement.PathLevel.kPathLevelCliff: clip = FootStepsCliff; level = CliffStepVolume; ground = "footsteps: cliff"; break;
+                    case PathElement.PathLevel.kPathLevelPlank: clip = FootStepsPlank; level = PlankStepVolume; ground = "footsteps: plank"; break;
+                    default: clip = FootStepsStone; level = StoneStepVolume; ground = "footsteps: stone"; break;
                 }
                 FootSteps.Volume = level * _SoundVolume;
                 FootSteps.Pitch = runner.HasBoost ? BoostStepPitch : RunStepPitch;
                 if (!ReferenceEquals(FootSteps.Clip, clip))
                 {
+                    Log.Line(ground);
                     FootSteps.Clip = clip;
                     FootSteps.Loop = true;
                     FootSteps.Play();
