@@ -178,6 +178,8 @@ public class AudioManager : Behaviour
     {
         Instance = this;
         LoadEffects();
+        // The options screen's sliders are wired after creation: show them the volumes now.
+        ShowVolumesOnSliders();
         InitVolume();
     }
 

@@ -91,4 +91,20 @@ public sealed class RunSoundTests : RunFixture
         Assert.False(A.Magnet.IsPlaying || A.Boost.IsPlaying);
         Assert.Equal(1, LogCount("BOOST STOP"));
     }
+
+    [Fact]
+    public void TheOptionsSlidersShowTheVolumesAndSetThem()
+    {
+        Frames(1);
+        var sound = A.SoundVolumeSlider!;
+        var music = A.MusicVolumeSlider!;
+        Assert.Equal(0.75f, sound.Value, 2);
+        Assert.Equal(0.5f, music.Value, 2);
+        sound.Value = 0.25f; // as a drag would
+        music.Value = 1f;
+        Assert.Equal(sound.Value, A.SoundVolume);
+        Assert.Equal(sound.Value, Settings.GetFloat("QV Sound Volume"));
+        Assert.Equal(1f, Settings.GetFloat("QV Music Volume"));
+        Assert.Equal(1f, A.Music!.Volume);
+    }
 }
