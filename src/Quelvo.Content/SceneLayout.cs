@@ -267,6 +267,7 @@ public sealed class SceneLayout
             item.AlertView = Ui.Alert;
             item.RecordManager = Records;
             item.PlayerManager = Players;
+            item.Controller = gc;
         }
         Camera.MainMenuGUI = m.MainMenu;
         EndScreens.End.StoreInterface = m.Store;

@@ -23,9 +23,7 @@ public class UiWindowTests(ITestOutputHelper output)
         try
         {
             Assert.True(Raylib.IsWindowReady(), "no window");
-            Scene.Clear();
-            Time.Smoothing = false;
-            Settings.ResetInMemory(Path.Combine(dir, "settings.txt"));
+            EngineState.Reset(dir, fixedSteps: true);
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             UiRenderer.Install();

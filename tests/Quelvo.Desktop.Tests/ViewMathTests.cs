@@ -9,7 +9,7 @@ public class ViewMathTests
 {
     private static (Matrix4x4 View, Matrix4x4 Projection, Camera Camera) CameraAt(Vector3 position, float yaw)
     {
-        Scene.Clear();
+        EngineState.Reset();
         var go = new GameObject("cam");
         go.Transform.Position = position;
         go.Transform.Rotation = MathQ.Euler(0, yaw, 0);

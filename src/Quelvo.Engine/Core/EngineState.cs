@@ -17,8 +17,19 @@ public static class EngineState
     }
 
     /// <summary>
+    /// A wall clock for tests that moves on a millisecond each time it is read, so work sliced by
+    /// wall time (the pool warm-up) takes the same frames on a fast machine and a slow one.
+    /// </summary>
+    public static Func<long> SteppingWallClock()
+    {
+        long now = 0, step = System.Diagnostics.Stopwatch.Frequency / 1000;
+        return () => now += step;
+    }
+
+    /// <summary>
     /// Empties the scene (with it the routines, pools, camera, renderers, input and frame-end
-    /// hooks), restores the default clock and the program's first random state, forgets the
+    /// hooks), restores the default clock (with a wall clock that steps a millisecond a reading)
+    /// and the program's first random state, forgets the
     /// settings in memory and the dialogs shown, stops every voice, and runs the resets added by
     /// <see cref="OnReset"/>. With <paramref name="dataDirectory"/> the saves and the settings
     /// file live there; <paramref name="seed"/> seeds the random source;
@@ -29,6 +40,7 @@ public static class EngineState
         Scene.Clear();
         Time.Clock = new FrameClock();
         Time.Smoothing = !fixedSteps;
+        Time.WallTimestamp = SteppingWallClock();
         Rand.Reset();
         if (seed is int s) Rand.Seed(s);
         Input.Reset();

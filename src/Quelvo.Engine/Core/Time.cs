@@ -37,6 +37,16 @@ public static class Time
         set => _clock.Smoothing = value;
     }
 
+    /// <summary>
+    /// The wall clock, in <see cref="System.Diagnostics.Stopwatch"/> ticks, for work budgets only
+    /// (how long a slice of start-up work may take in one frame), never for game time. A test puts
+    /// in a clock of its own so the slices come out the same on any machine.
+    /// </summary>
+    public static Func<long> WallTimestamp { get; set; } = System.Diagnostics.Stopwatch.GetTimestamp;
+
+    /// <summary>Ticks of <see cref="WallTimestamp"/> in a second.</summary>
+    public static long WallTicksPerSecond => System.Diagnostics.Stopwatch.Frequency;
+
     internal static void Reset() => _clock.Reset();
 
     internal static void Advance(float dt) => _clock.Advance(dt);

@@ -24,7 +24,6 @@ public class RunnerDebugKeys : Behaviour
 
     public override void Start()
     {
-        Runner ??= CharacterPlayer.Instance;
         if (Runner is null) return;
         Runner.Hold = false;
         Runner.IsOverGround = true;

@@ -19,6 +19,8 @@ public class Enemy : MovingObject
     public bool IsOverGround;
     public float GroundHeight;
     public bool _bIsSelected = true;
+    /// <summary>The runner the pack chases (set when the pack is made); the chaser waits while it is held.</summary>
+    public CharacterPlayer? Runner;
 
     public override void Awake() => Reset();
 
@@ -62,7 +64,7 @@ public class Enemy : MovingObject
 
     public override void Simulate()
     {
-        var runner = CharacterPlayer.Instance;
+        var runner = Runner;
         if (runner is not null && runner.Hold) return;
         if (Transform.Position.Y < -40f) return;
 

@@ -247,6 +247,7 @@ public sealed class RunHazards
             var go = prefab.Instantiate();
             go.Name = "Enemy " + i;
             var enemy = go.GetComponent<Enemy>() ?? go.AddComponent<Enemy>();
+            enemy.Runner = _run.GamePlayer;
             Enemies.Add(enemy);
         }
     }

@@ -57,6 +57,8 @@ public class StoreItem : Behaviour
     public AlertView? AlertView;
     public PlayerManager? PlayerManager;
     public RecordManager? RecordManager;
+    /// <summary>The run and its runner, for a character bought between runs (set by the scene layout).</summary>
+    public GameController? Controller;
     /// <summary>The entry's button (its press is <see cref="OnClick"/>).</summary>
     public UIButton? Button;
     /// <summary>The runner's live picture on character entries (the icon stands in when it cannot be drawn).</summary>
@@ -341,13 +343,13 @@ public class StoreItem : Behaviour
         var rm = Records;
         if (rm is null) return;
         int id = rm.CharcterIDFromType(type);
-        var runner = CharacterPlayer.Instance;
+        var gc = Controller;
+        var runner = gc?.GamePlayer;
         if (runner is not null)
         {
             runner.ActiveCharacterId = id;
             rm.FindOrCreatePlayerRecord(1).activePlayerCharacter = id;
             // Between runs the runner waiting at the start changes at once.
-            var gc = GameController.SharedInstance;
             if (gc is null || !gc.IsGameStarted)
             {
                 runner.SetupCharacter();

@@ -169,11 +169,11 @@ public partial class PathElement
     public static System.Collections.IEnumerator WarmResourcesOverFrames(float millisecondsPerFrame)
     {
         var steps = _warming = WarmingSteps();
-        long slice = (long)(System.Diagnostics.Stopwatch.Frequency * millisecondsPerFrame / 1000f);
+        long slice = (long)(Time.WallTicksPerSecond * millisecondsPerFrame / 1000f);
         while (_warming == steps)
         {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            while (System.Diagnostics.Stopwatch.GetTimestamp() - start < slice)
+            long start = Time.WallTimestamp();
+            while (Time.WallTimestamp() - start < slice)
             {
                 if (_warming != steps) yield break;
                 if (!steps.MoveNext()) { _warming = null; yield break; }

@@ -39,11 +39,8 @@ public sealed class AudioManagerTests : IDisposable
 
     public AudioManagerTests()
     {
-        Scene.Clear();
-        AudioMixer.Clear();
-        Time.Smoothing = false;
         Directory.CreateDirectory(_dir);
-        Settings.ResetInMemory(Path.Combine(_dir, "settings.txt"));
+        EngineState.Reset(_dir, fixedSteps: true);
         _log = Log.Capture();
         for (int i = 0; i < EffectCount; i++) StandIn(SoundPath + (Effects)i, 1f);
         StandIn(CoinClipPath, 0.2f);
@@ -58,8 +55,7 @@ public sealed class AudioManagerTests : IDisposable
         AudioMixer.EffectOutput = null;
         AudioMixer.Clear();
         _log.Dispose();
-        Settings.ResetInMemory();
-        Time.Smoothing = true;
+        EngineState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -7,7 +7,7 @@ namespace Quelvo.Tests.Engine;
 
 public class SceneRootsTests
 {
-    public SceneRootsTests() => Scene.Clear();
+    public SceneRootsTests() => EngineState.Reset();
 
     /// <summary>Every root is live and parentless, each appears once, and every live parentless object is a root.</summary>
     internal static void AssertRootsAreExactlyTheParentless(IEnumerable<GameObject> live)

@@ -181,7 +181,7 @@ public class SceneryContentTests
     [MemberData(nameof(Names))]
     public void EachObjectStandsInTheWaterWithinItsRadiusAndHasItsHullFirst(string name)
     {
-        Scene.Clear();
+        EngineState.Reset();
         var (type, build) = SceneryTemplates.Builders()[name];
         var go = build();
         Assert.Equal(type, go.GetComponent<SceneryElement>()!.Type);
