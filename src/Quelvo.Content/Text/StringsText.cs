@@ -53,6 +53,7 @@ public static class StringsText
         "OptionsMusic" = "Music volume";
         "OptionsSensitivity" = "Steering sensitivity";
         "OptionsTutorial" = "Tutorial run";
+        "OptionsFocusPause" = "Pause on focus loss";
         "OptionsOn" = "On";
         "OptionsOff" = "Off";
         "StatsTitle" = "Statistics";
