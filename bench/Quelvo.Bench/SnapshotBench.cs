@@ -19,6 +19,7 @@ namespace Quelvo.Bench;
 public sealed class SnapshotBench : IQuickBench
 {
     public string Name => "snapshot";
+    public string[] SmokeArgs => ["300", "--rounds", "3"];
     public string Description => "suspended-run snapshot of a long run: bytes, write and read median/p95 (DISTANCE --rounds N --seed S; aim: write under 20 ms at 5 km)";
 
     public int Run(string[] args)
