@@ -266,6 +266,7 @@ public static class StringsText
         "StoreItemWallpaperCURLAndroid" = "https://quelvo.corvane.com/wallpapers/flame-towers.png";
         "StoreItemWallpaperDURLAndroid" = "https://quelvo.corvane.com/wallpapers/cliff-road.png";
         "DownloadWallpaper" = "Downloading your wallpaper...";
+        "DrawWallpaper" = "Painting your wallpaper...";
         "StoreItemWallpaperSavedTitle" = "Wallpaper saved";
         "StoreItemWallpaperSavedDescription" = "Your new wallpaper is in your pictures.";
         "saveFail" = "The wallpaper was downloaded but could not be saved to your pictures.";

@@ -97,7 +97,7 @@ public class Wallpapers : Behaviour
     public static IEnumerator DrawImage(string letter, string name)
     {
         Log.Line("Drawing wallpaper " + letter + " (no address for this platform)");
-        NativeDialogs.ShowToast(Strings.Txt("DownloadWallpaper"));
+        NativeDialogs.ShowToast(Strings.Txt("DrawWallpaper"));
         var painter = Painter;
         var target = new Texture2D(Width, Height, name);
         OffscreenRender.Job? job = null;

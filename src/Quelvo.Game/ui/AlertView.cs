@@ -99,18 +99,21 @@ public class AlertView : BasePanel
     public void OnClickLeft()
     {
         HideAll();
+        RestoreSelection();
         LeftButtonAction?.Invoke();
     }
 
     public void OnClickCenter()
     {
         HideAll();
+        RestoreSelection();
         CenterButtonAction?.Invoke();
     }
 
     public void OnClickRight()
     {
         HideAll();
+        RestoreSelection();
         RightButtonAction?.Invoke();
     }
 
@@ -130,9 +133,22 @@ public class AlertView : BasePanel
         label.Enabled = true;
     }
 
-    // Keyboard players land on the button that answers the question.
-    protected static void SelectDefault(GameObject? button)
+    private GameObject? _selectionBefore;
+
+    // Keyboard players land on the button that answers the question, and go back to the button
+    // that asked it when the alert closes.
+    protected void SelectDefault(GameObject? button)
     {
-        if (button is not null && UIRoot.Instance is { } root) root.SetSelected(button);
+        if (button is null || UIRoot.Instance is not { } root) return;
+        var before = root.Selected;
+        if (before is not null && !before.Transform.IsChildOf(Transform)) _selectionBefore = before;
+        root.SetSelected(button);
+    }
+
+    protected void RestoreSelection()
+    {
+        var before = _selectionBefore;
+        _selectionBefore = null;
+        if (before is not null && !before.IsDestroyed && UIRoot.Instance is { } root) root.SetSelected(before);
     }
 }

@@ -69,6 +69,7 @@ public class NativeAlertView : AlertView
         var cancel = _onCancel;
         _onButton = null; _onCancel = null;
         HideAll();
+        RestoreSelection();
         cancel?.Invoke();
     }
 
@@ -77,6 +78,7 @@ public class NativeAlertView : AlertView
         var act = _onButton;
         _onButton = null; _onCancel = null;
         HideAll();
+        RestoreSelection();
         act?.Invoke(index);
     }
 

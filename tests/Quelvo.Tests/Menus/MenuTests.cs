@@ -188,6 +188,24 @@ public class MenuTests : MenuFixture
     }
 
     [Fact]
+    public void TheGamepadWalksTheMenusWithTheDPadPressesWithAAndGoesBackWithB()
+    {
+        ToMainMenu();
+        Press(KeyCode.PadDown);
+        Press(KeyCode.PadLeft);
+        Press(KeyCode.PadLeft);
+        Press(KeyCode.PadA);
+        Assert.True(Shown(L.Menus.Store));
+        Seconds(1.2f);
+        Press(KeyCode.PadDown);
+        Assert.Same(Entry(Quelvo.Game.RecordManager.StoreItemType.kStoreItemPermaWings).Button!.GameObject, Selected);
+        Press(KeyCode.PadB);
+        Assert.False(Shown(L.Menus.Store));
+        Frames(40);
+        Assert.True(Shown(L.Menus.MainMenu));
+    }
+
+    [Fact]
     public void EscapeOnTheMainMenuAsksWhetherToQuit()
     {
         ToMainMenu();

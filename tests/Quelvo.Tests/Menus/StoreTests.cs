@@ -78,6 +78,8 @@ public class StoreTests : MenuFixture
     public void TooFewCoinsAsksToGetMoreAndChangesNothingWhileExactlyEnoughBuys()
     {
         var wings = OpenStoreAt(T.kStoreItemAngelWings, 499);
+        var perma = Entry(T.kStoreItemPermaWings).Button!.GameObject;
+        UIRoot.Instance!.SetSelected(perma);
         wings.OnClick();
         Assert.True(AlertView.IsOpen);
         Assert.Equal(Strings.Txt("StoreItemNotEnoughCoinsTitle"), AlertTitle);
@@ -86,6 +88,8 @@ public class StoreTests : MenuFixture
         AlertView.Instance!.OnClickRight();
         Assert.Equal(1, LogCount("the coin-pack panel is not in this build yet"));
         Assert.True(Shown(L.Menus.Store));
+        Assert.Same(perma, Selected); // the keys are back where they were
+
 
         Record.coinCount = 500;
         wings.OnClick();
