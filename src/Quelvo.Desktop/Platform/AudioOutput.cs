@@ -16,7 +16,7 @@ namespace Quelvo.Desktop;
 internal sealed unsafe class AudioOutput : IDisposable, IEffectOutput
 {
     private const int StreamFrames = 2048;
-    private const int AliasesPerClip = 4;
+    private const int AliasesPerClip = 8;
 
     private sealed class Slot
     {

@@ -48,7 +48,12 @@ public static class AudioMixer
         public bool Loop;
         public bool Main;
         public volatile bool Finished;
+        /// <summary>Samples left of the fade-out of a stopped voice (-1 while it plays on).</summary>
+        public int FadeLeft = -1;
     }
+
+    /// <summary>A stopped voice fades out over this many samples (about 6 ms) rather than cutting off with a click.</summary>
+    public const int StopFadeSamples = 256;
 
     public static int ActiveVoiceCount { get { lock (Gate) return Voices.Count; } }
 
@@ -70,10 +75,11 @@ public static class AudioMixer
         Voice v;
         lock (Gate)
         {
-            // A source's own voice may still sit in the list if the mixer has not run since it stopped.
+            // A source's own voice is used again (a fade-out it may still be in is cut short: the
+            // source starts over at once, and nothing piles up when no device drains the mix).
             if (reuse is not null) Voices.Remove(reuse);
             v = reuse ?? (!main && FreeOneShots.TryPop(out var free) ? free : new Voice());
-            v.Source = source; v.Clip = clip; v.Scale = scale; v.Loop = loop; v.Main = main; v.Position = 0; v.Finished = false;
+            v.Source = source; v.Clip = clip; v.Scale = scale; v.Loop = loop; v.Main = main; v.Position = 0; v.Finished = false; v.FadeLeft = -1;
             // Keep the mix bounded: the oldest one-shot gives way.
             if (Voices.Count >= 48)
                 for (int i = 0; i < Voices.Count; i++)
@@ -83,12 +89,12 @@ public static class AudioMixer
         return v;
     }
 
-    /// <summary>Stops every voice of a source, its one-shots on the effect output too.</summary>
+    /// <summary>Stops every voice of a source (each fades out in a few milliseconds), its one-shots on the effect output too.</summary>
     internal static void StopAll(AudioSource source)
     {
         lock (Gate)
             for (int i = Voices.Count - 1; i >= 0; i--)
-                if (Voices[i].Source == source) Retire(i);
+                if (Voices[i].Source == source && Voices[i].FadeLeft < 0) Voices[i].FadeLeft = StopFadeSamples;
         EffectOutput?.StopAll(source);
     }
 
@@ -121,7 +127,7 @@ public static class AudioMixer
                 // A loop whose clip is still being made waits in silence; a one-shot is dropped.
                 if (!v.Clip.IsReady)
                 {
-                    if (!v.Loop) Retire(vi);
+                    if (!v.Loop || v.FadeLeft >= 0) Retire(vi);
                     continue;
                 }
                 var src = v.Source;
@@ -137,10 +143,16 @@ public static class AudioMixer
                         if (!v.Loop) { v.Finished = true; break; }
                         pos -= data.Length;
                     }
+                    float g = gain;
+                    if (v.FadeLeft >= 0)
+                    {
+                        if (v.FadeLeft == 0) { v.Finished = true; break; }
+                        g *= v.FadeLeft-- / (float)StopFadeSamples;
+                    }
                     int i0 = (int)pos;
                     int i1 = i0 + 1 < data.Length ? i0 + 1 : (v.Loop ? 0 : i0);
                     float f = (float)(pos - i0);
-                    output[i] += (data[i0] + (data[i1] - data[i0]) * f) * gain;
+                    output[i] += (data[i0] + (data[i1] - data[i0]) * f) * g;
                     pos += step;
                 }
                 v.Position = pos;

@@ -32,7 +32,7 @@ public sealed class AudioSource : Component
     /// <summary>Stops the source's clip and every clip it played once.</summary>
     public void Stop()
     {
-        if (MainVoice is not null) { MainVoice.Finished = true; MainVoice = null; }
+        MainVoice = null;
         AudioMixer.StopAll(this);
     }
 
