@@ -5,10 +5,23 @@ using Quelvo.Engine;
 namespace Quelvo.Game;
 
 /// <summary>
-/// The run controller: the one place where a run starts, restarts, ends and returns to the menu.
-/// It owns the run's state (started, paused, counting down, reviving, over) and drives the frame
-/// loop that moves the runner along the track. Tuning, controls, hazards, wings and the tutorial
-/// live in the other files of this class.
+/// The run controller: the hub where a run starts, restarts, ends and returns to the menu, and
+/// the frame step that moves the runner along the track. Its public fields are the run's record,
+/// kept under the names the game's files, the HUD and the snapshot use. Around it:
+/// <list type="bullet">
+/// <item><see cref="RunStateMachine"/> (<see cref="States"/>): the one place that moves the run
+/// between its phases (<see cref="RunPhase"/>) and writes the state flags;</item>
+/// <item><see cref="RunTuning"/>: the numbers the run is balanced by, as tables;</item>
+/// <item><see cref="RunPacing"/> (<see cref="Pacing"/>): power-up strengths, coin values,
+/// distance and score, the difficulty as the run goes on;</item>
+/// <item><see cref="RunHazards"/> (<see cref="Hazards"/>): obstacles, scenery, pickups, the
+/// boost and the chasers;</item>
+/// <item><see cref="RunPowers"/> (<see cref="Powers"/>): revival, wings and head starts;</item>
+/// <item>this class's other files: turning requests into the runner's moves (Controls), the
+/// run's set-up and the lessons' pacing (Pacing), the tutorial's hooks (Tutorial), pauses from
+/// outside (Interruptions), and the public faces of the collaborators (Hazards, Powers);</item>
+/// <item><see cref="IRunState"/>: what the track, the actors and the input read of the run.</item>
+/// </list>
 /// </summary>
 public partial class GameController : Behaviour, IRunState
 {

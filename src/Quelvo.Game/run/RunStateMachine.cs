@@ -161,4 +161,22 @@ public sealed class RunStateMachine
 
     /// <summary>The end delay has passed: the end screens have the run.</summary>
     public void FinishEnd() => _run.IsGameOverFinished = true;
+
+    /// <summary>Puts back the state a suspended run was saved in (the snapshot).</summary>
+    public void Restore(in RunFlags flags)
+    {
+        var r = _run;
+        r.IsPaused = flags.IsPaused;
+        r.IsGameStarted = flags.IsGameStarted;
+        r.IsGameOver = flags.IsGameOver;
+        r.IsGameOverFinished = flags.IsGameOverFinished;
+        r.IsResurrecting = flags.IsResurrecting;
+        r.IsIntroScene = flags.IsIntroScene;
+        r.AutoRestart = flags.AutoRestart;
+        r.HandelingEndGame = flags.HandelingEndGame;
+    }
 }
+
+/// <summary>The run's state flags as a suspended run keeps them.</summary>
+public readonly record struct RunFlags(bool IsPaused, bool IsGameStarted, bool IsGameOver, bool IsGameOverFinished,
+    bool IsResurrecting, bool IsIntroScene, bool AutoRestart, bool HandelingEndGame);

@@ -91,7 +91,7 @@ public class ResurrectMenu : BasePanel
         HideAll();
         var gc = Gc;
         if (gc is null) return;
-        gc.IsPaused = false;
+        gc.States.RefuseRevival();
         gc.EndGame(0.5f, false);
     }
 
@@ -120,7 +120,7 @@ public class ResurrectMenu : BasePanel
         if (!gc.ResurrectPlayer())
         {
             Log.Line("Resurrect fail,sorry player!");
-            gc.IsPaused = false;
+            gc.States.RefuseRevival();
             gc.EndGame(0.5f, false);
         }
     }
@@ -132,7 +132,7 @@ public class ResurrectMenu : BasePanel
         HideAll();
         var gc = Gc;
         if (gc is null) return;
-        gc.IsPaused = false;
+        gc.States.RefuseRevival();
         gc.EndGame(0.5f, false);
     }
 }

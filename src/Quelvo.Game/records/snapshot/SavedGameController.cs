@@ -171,11 +171,7 @@ public class SavedGameController
         gc.TimeSinceGameStart = TimeSinceGameStart;
         gc.TimeSinceLastPause = TimeSinceLastPause;
         gc.TimeSinceGameEnd = TimeSinceGameEnd;
-        gc.IsPaused = IsPaused;
-        gc.IsGameStarted = IsGameStarted;
-        gc.IsGameOver = IsGameOver;
-        gc.IsGameOverFinished = IsGameOverFinished;
-        gc.IsResurrecting = IsResurrecting;
+        gc.States.Restore(new RunFlags(IsPaused, IsGameStarted, IsGameOver, IsGameOverFinished, IsResurrecting, IsIntroScene, AutoRestart, HandelingEndGame));
         gc.TimeSinceResurrectStart = TimeSinceResurrectStart;
         gc.ResurrectionCount = ResurrectionCount;
         gc.UsedHeadStart = UsedHeadStart;
@@ -184,10 +180,8 @@ public class SavedGameController
         gc.HighScore = HighScore;
         gc.IsTutorialMode = IsTutorialMode;
         gc.ShowTutorialGuides = ShowTutorialGuides;
-        gc.IsIntroScene = IsIntroScene;
         gc.TutorialTextExtraDuration = TutorialTextExtraDuration;
         gc.TimeSinceTutorialSectionEnded = TimeSinceTutorialSectionEnded;
-        gc.AutoRestart = AutoRestart;
         gc.EndGameDelayTime = EndGameDelayTime;
         gc.DistanceRemainder = DistanceRemainder;
         gc.DistanceTraveled = DistanceTraveled;
@@ -212,7 +206,6 @@ public class SavedGameController
         gc.HeadStartEndDistance = HeadStartEndDistance;
         gc.HeadStartBoostDistance = HeadStartBoostDistance;
         gc.HeadStartMegaBoostDistance = HeadStartMegaBoostDistance;
-        gc.HandelingEndGame = HandelingEndGame;
         gc.ScoreWhenFirstUsedPowers = ScoreWhenFirstUsedPowers;
         gc.NumMagnetBonusesPickedUp = NumMagnetBonusesPickedUp;
         gc.NumBoostsPickedUp = NumBoostsPickedUp;
