@@ -91,6 +91,23 @@ public class SnapshotFileTests : SnapshotFixture
     }
 
     [Fact]
+    public void QuittingWithTheRevivalOfferOpenKeepsTheOfferForTheNextStart()
+    {
+        Start(3);
+        StartRun();
+        Assert.True(RunUntil(() => Gc.mIsResurrectMenuShow, 3000), "no revival offer"); // no player: dies at the hole
+        Scene.ApplicationQuit();
+        Assert.True(File.Exists(SnapshotFile));
+
+        Start(4);
+        Frames(1);
+        Assert.True(Gc.IsGameStarted && Gc.IsPaused && Runner.IsDead);
+        Gc.Unpause();
+        Assert.True(RunUntil(() => Gc.mIsResurrectMenuShow, 600), "the resumed run did not make the offer again");
+        Assert.False(Gc.IsGameOver);
+    }
+
+    [Fact]
     public void QuittingDuringARunWritesItAndComingBackDiscardsIt()
     {
         SuspendARun();
