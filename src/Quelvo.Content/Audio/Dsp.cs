@@ -270,3 +270,61 @@ public static class Level
         return (float)Math.Sqrt(total / count);
     }
 }
+
+/// <summary>
+/// A small room: four damped feedback delays side by side, then two all-pass diffusers (the
+/// classic layout). <see cref="ApplyToLoop"/> runs it over a looping buffer twice, keeping the
+/// second pass, so the tail at the loop's end carries on over its start.
+/// </summary>
+internal sealed class Room
+{
+    private static readonly int[] CombLengths = { 1557, 1617, 1491, 1422 };
+    private static readonly int[] AllPassLengths = { 556, 441 };
+    private readonly float[][] _combs = new float[CombLengths.Length][];
+    private readonly int[] _combAt = new int[CombLengths.Length];
+    private readonly float[] _combLow = new float[CombLengths.Length];
+    private readonly float[][] _allPasses = new float[AllPassLengths.Length][];
+    private readonly int[] _allPassAt = new int[AllPassLengths.Length];
+    private readonly float _feedback, _damp;
+    // Only the body of the sound goes into the room: reverberated hiss is a wash.
+    private OnePole _send = new(3500);
+
+    public Room(float size, float damp)
+    {
+        _feedback = 0.7f + 0.28f * Math.Clamp(size, 0, 1);
+        _damp = Math.Clamp(damp, 0, 1);
+        for (int i = 0; i < _combs.Length; i++) _combs[i] = new float[CombLengths[i]];
+        for (int i = 0; i < _allPasses.Length; i++) _allPasses[i] = new float[AllPassLengths[i]];
+    }
+
+    public float Run(float x)
+    {
+        float input = _send.Run(x) * 0.25f, y = 0;
+        for (int c = 0; c < _combs.Length; c++)
+        {
+            var line = _combs[c];
+            float delayed = line[_combAt[c]];
+            _combLow[c] = delayed * (1 - _damp) + _combLow[c] * _damp;
+            line[_combAt[c]] = input + _combLow[c] * _feedback;
+            if (++_combAt[c] == line.Length) _combAt[c] = 0;
+            y += delayed;
+        }
+        for (int a = 0; a < _allPasses.Length; a++)
+        {
+            var line = _allPasses[a];
+            float delayed = line[_allPassAt[a]];
+            line[_allPassAt[a]] = y + delayed * 0.5f;
+            y = delayed - y * 0.5f;
+            if (++_allPassAt[a] == line.Length) _allPassAt[a] = 0;
+        }
+        return y;
+    }
+
+    /// <summary>Adds the room to a looping buffer: dry plus <paramref name="wet"/> of the reverberation, seamless round the loop.</summary>
+    public static void ApplyToLoop(float[] s, float size, float damp, float wet)
+    {
+        var room = new Room(size, damp);
+        for (int i = 0; i < s.Length; i++) room.Run(s[i]); // the first time round only fills the room
+        for (int i = 0; i < s.Length; i++) s[i] += wet * room.Run(s[i]);
+    }
+}

@@ -54,6 +54,7 @@ internal static class Music
             (7, 0, 81, 2f), (7, 8, 76, 2f),
         };
         foreach (var n in tune) Bell(tr, tr.At(n.bar, n.six), n.note, tr.Beat * n.beats + 0.6f, 0.2f);
+        Room.ApplyToLoop(tr.S, 0.75f, 0.6f, 0.7f);
         return Finish(tr.S, -19f);
     }
 
@@ -90,6 +91,7 @@ internal static class Music
                     Lead(tr, tr.At(bar, q * 4), m[q] + (section == 3 ? 12 : 0), tr.Beat * 0.9f, 0.13f, bright: true);
             }
         }
+        Room.ApplyToLoop(tr.S, 0.45f, 0.5f, 0.35f);
         return Finish(tr.S, -18f);
     }
 
