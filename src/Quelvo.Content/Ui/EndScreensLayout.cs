@@ -190,21 +190,21 @@ public static class EndScreensLayout
     {
         var page = Page(uiRoot, "AwardedObjectives", PanelDepth);
         var view = page.AddComponent(new AwardedObjectives { EndGameInterface = end, EndGameAdInterface = ad, ItemTemplate = ObjectiveRow });
-        var body = Body(page, 760, 600, T("AwardedTitle"), 10);
+        var body = Body(page, 760, 560, T("AwardedTitle"), 30);
 
-        var stackGo = UiBuild.Child(body, "Stack", -320, 226);
+        var stackGo = UiBuild.Child(body, "Stack", -320, 240);
         var stack = stackGo.AddComponent(new UIStack { arrangement = UIStack.Arrangement.Vertical, padding = 8 });
-        UiBuild.Label(body, "NextTitle", T("AwardedNextObjective"), -318, -66, 24, UIPivot.Left, true).Depth = 3;
-        var nextPlate = UiBuild.Child(body, "NextObjectivePlate", -320, -84);
+        UiBuild.Label(body, "NextTitle", T("AwardedNextObjective"), -318, -62, 24, UIPivot.Left, true).Depth = 3;
+        var nextPlate = UiBuild.Child(body, "NextObjectivePlate", -320, -78);
 
-        var multName = UiBuild.Label(body, "MultiplierName", T("AwardedMultiplier"), -60, -222, 30, UIPivot.Right, true);
+        var multName = UiBuild.Label(body, "MultiplierName", T("AwardedMultiplier"), -60, -208, 30, UIPivot.Right, true);
         multName.Depth = 3;
-        var mult = UiBuild.Label(body, "Multiplier", "1x", 40, -222, 64, UIPivot.Center, true, 0, UiBuild.Gold);
+        var mult = UiBuild.Label(body, "Multiplier", "1x", 40, -208, 64, UIPivot.Center, true, 0, UiBuild.Gold);
         mult.Effect = UITextEffect.Outline;
         mult.EffectColor = new Color(0.12f, 0.07f, 0.03f, 1);
         mult.EffectDistance = 3;
         mult.Depth = 4;
-        var multUp = UiBuild.Child(body, "MultUp", 150, -222);
+        var multUp = UiBuild.Child(body, "MultUp", 150, -208);
         var multSprite = UiBuild.Sprite(multUp, "Sprite", "multUp", 0, 0, 120, 96);
         multSprite.Depth = 5;
         var pulse = multSprite.GameObject.AddComponent(new TweenScale { From = new Vector3(0.6f, 0.6f, 1), To = new Vector3(1.2f, 1.2f, 1), Duration = 0.45f, Method = UITweenMethod.EaseOut });
@@ -212,7 +212,7 @@ public static class EndScreensLayout
         var fade = multSprite.GameObject.AddComponent(new TweenColor { From = Color.White, To = new Color(1, 1, 1, 0), Duration = 0.45f, Method = UITweenMethod.EaseIn });
         fade.Enabled = false;
 
-        var next = Button(body, "NextButton", T("EndGameNext"), T("EndGameNextKey"), 0, -360, 300, 104, UiSprites.ButtonGreen, view.NextClicked);
+        var next = Button(body, "NextButton", T("EndGameNext"), T("EndGameNextKey"), 0, -318, 300, 96, UiSprites.ButtonGreen, view.NextClicked);
         next.GameObject.AddComponent<BackKeyClick>();
 
         view.SlideInOffset = body;

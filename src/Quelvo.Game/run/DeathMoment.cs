@@ -116,7 +116,7 @@ public class DeathMoment : Behaviour
         _focusTo = plunge ? spot + new Vector3(0, 4, 0) : new Vector3(_start.X, _ground + 3, _start.Z) - _forward * 4;
         _camFrom = CameraTransform?.Position ?? Vector3.Zero;
         _camTo = plunge
-            ? new Vector3(spot.X, _ground + 55, spot.Z) - _forward * 38 + side * 10
+            ? new Vector3(spot.X, _ground + 30, spot.Z) - _forward * 30 + side * 16
             : new Vector3(_start.X, _ground + 14, _start.Z) + _forward * 6 + side * 24;
         if (_kind == Kind.Caught && Controller is { } gc)
         {

@@ -77,6 +77,13 @@ public abstract class RunStartButton : Behaviour
         }
         else
         {
+            // A death withdraws the offers; a paused run keeps them waiting.
+            if (GamePlayer is { IsDead: true })
+            {
+                GameObject.SetActive(false);
+                return;
+            }
+            if (gc is not null && gc.IsPaused) { FollowSprite(); return; }
             TimeTillDisable -= Time.SmoothDeltaTime;
             // Past the distance where the controller takes the item, the offer goes: a click
             // would only be refused.
@@ -104,8 +111,8 @@ public abstract class RunStartButton : Behaviour
 
     public void OnClick()
     {
-        if (!TweenStarted || !GameObject.ActiveInHierarchy) return;
         var gc = Controller;
+        if (!TweenStarted || !GameObject.ActiveInHierarchy || (gc is not null && gc.IsPaused)) return;
         if (gc is not null) Use(gc);
         var parent = Transform.Parent;
         if (parent is not null) parent.GameObject.SetActive(false);
