@@ -85,9 +85,7 @@ public abstract class RunStartButton : Behaviour
             }
             if (gc is not null && gc.IsPaused) { FollowSprite(); return; }
             TimeTillDisable -= Time.SmoothDeltaTime;
-            // Past the distance where the controller takes the item, the offer goes: a click
-            // would only be refused.
-            if (TimeTillDisable <= 0 || (gc is not null && gc.DistanceTraveled >= gc.HeadStartEndDistance))
+            if (TimeTillDisable <= 0)
             {
                 GameObject.SetActive(false);
                 return;

@@ -172,6 +172,7 @@ public class HudTests : RunFixture
         L.Records.SetPlayerLevelForUpgradeType(1, RecordManager.StoreItemType.kStoreItemHeadStart, 2);
         L.Records.SetPlayerLevelForUpgradeType(1, RecordManager.StoreItemType.kStoreItemHeadStartMega, 1);
         StartRun(skipIntro: false);
+        LayStraight(30); // nothing to die on while the offer is watched
         Frames(1);
         Assert.True(Gc.IsIntroScene);
         UIEvents.Click(Hud.HeadStart.GameObject);
@@ -194,21 +195,6 @@ public class HudTests : RunFixture
         Press(KeyCode.Alpha1);
         Assert.True(Runner.HasBoost);
         Assert.False(Hud.Offers.GameObject.ActiveInHierarchy);
-        Assert.Equal(1, L.Records.GetPlayerLevelForUpgradeType(1, RecordManager.StoreItemType.kStoreItemHeadStart));
-    }
-
-    [Fact]
-    public void AnOfferIsWithdrawnOnceItsUseWouldBeRefused()
-    {
-        L.Records.SetPlayerLevelForUpgradeType(1, RecordManager.StoreItemType.kStoreItemHeadStart, 1);
-        StartRun();
-        var straight = new Quelvo.Game.PathElement.PathType[16];
-        Array.Fill(straight, Quelvo.Game.PathElement.PathType.kPathStraightVert);
-        LayNorth(straight);
-        Assert.True(RunUntil(() => Hud.HeadStart.IsOffered, 1f) >= 0);
-        Assert.True(RunUntil(() => Gc.DistanceTraveled >= 100f, 5f) > 0);
-        Frames(1);
-        Assert.False(Hud.HeadStart.GameObject.ActiveInHierarchy);
         Assert.Equal(1, L.Records.GetPlayerLevelForUpgradeType(1, RecordManager.StoreItemType.kStoreItemHeadStart));
     }
 
@@ -241,6 +227,13 @@ public class HudTests : RunFixture
         foreach (var p in gui.Particles) Assert.False(p.IsLive);
         gui.SpawnMegaCoinParticle(25);
         Assert.Equal(30, gui.ParticleCount);
+    }
+
+    private void LayStraight(int pieces)
+    {
+        var straight = new Quelvo.Game.PathElement.PathType[pieces];
+        Array.Fill(straight, Quelvo.Game.PathElement.PathType.kPathStraightVert);
+        LayNorth(straight);
     }
 
     private bool EmblemLit(int n) => n switch
