@@ -32,7 +32,7 @@ public sealed class SoundBench : IQuickBench
             SoundLibrary.Register();
             double handedOut = clock.Elapsed.TotalMilliseconds;
             SoundLibrary.WaitAll(TimeSpan.FromMinutes(1));
-            Console.WriteLine($"start-up: clips handed out in {handedOut:0.00} ms; worker made all {SoundLibrary.Entries.Count} in {SoundLibrary.SynthesisSeconds * 1000:0} ms");
+            Console.WriteLine($"start-up: clips handed out in {handedOut:0.00} ms; three workers made all {SoundLibrary.Entries.Count} in {SoundLibrary.SynthesisSeconds * 1000:0} ms");
 
             // 2. Each clip made alone (best of three), the slowest listed.
             var times = new List<(string Name, double Ms)>();

@@ -6,8 +6,8 @@ namespace Quelvo.Content.Audio;
 
 /// <summary>
 /// Every clip the game plays, made by code and registered under "Sound/". The clips are handed
-/// out at once and filled on a worker thread while the first frames run (the menu music first,
-/// then the effects and loops, then the run's music); a clip still being made plays as silence.
+/// out at once and filled by three worker threads while the first frames run (the effects and loops,
+/// the menu music, the run's music); a clip still being made plays as silence.
 /// The synthesis runs once per process.
 /// </summary>
 public static class SoundLibrary
@@ -27,13 +27,15 @@ public static class SoundLibrary
 
     private static readonly object Gate = new();
     private static AudioClip[]? _clips;
-    private static Thread? _worker;
+    private const int WorkerCount = 3;
+    private static readonly CountdownEvent Workers = new(WorkerCount);
     private static readonly ManualResetEventSlim Done = new(false);
+    private static readonly Stopwatch Clock = new();
     private static double _synthesisSeconds;
 
     public static IReadOnlyList<Entry> Entries { get; } = BuildEntries();
 
-    /// <summary>Wall-clock seconds the worker took to make every clip (0 until it is done).</summary>
+    /// <summary>Wall-clock seconds the workers took to make every clip (0 until they are done).</summary>
     public static double SynthesisSeconds => Volatile.Read(ref _synthesisSeconds);
 
     public static bool IsDone => Done.IsSet;
@@ -67,18 +69,20 @@ public static class SoundLibrary
             var clips = new AudioClip[Entries.Count];
             for (int i = 0; i < clips.Length; i++) clips[i] = AudioClip.Pending(Entries[i].Name, Rate.Hz);
             _clips = clips;
-            _worker = new Thread(() => MakeAll(clips)) { IsBackground = true, Name = "sound synthesis", Priority = ThreadPriority.BelowNormal };
-            _worker.Start();
+            Clock.Start();
+            for (int group = 0; group < WorkerCount; group++) StartWorker(clips, group);
             return clips;
         }
     }
 
-    private static void MakeAll(AudioClip[] clips)
+    private static void StartWorker(AudioClip[] clips, int group) =>
+        new Thread(() => MakeAll(clips, group)) { IsBackground = true, Name = "sound synthesis " + group, Priority = ThreadPriority.BelowNormal }.Start();
+
+    private static void MakeAll(AudioClip[] clips, int group)
     {
-        var clock = Stopwatch.StartNew();
         try
         {
-            foreach (int i in MakingOrder())
+            foreach (int i in Group(group))
             {
                 float[] samples;
                 try { samples = Make(Entries[i]); }
@@ -93,17 +97,23 @@ public static class SoundLibrary
         }
         finally
         {
-            Volatile.Write(ref _synthesisSeconds, clock.Elapsed.TotalSeconds);
-            Done.Set();
+            if (Workers.Signal())
+            {
+                Volatile.Write(ref _synthesisSeconds, Clock.Elapsed.TotalSeconds);
+                Done.Set();
+            }
         }
     }
 
-    /// <summary>The menu music first (it is heard first), then effects and loops, then the run's music.</summary>
-    private static IEnumerable<int> MakingOrder()
+    /// <summary>A worker's share: 0 the effects and loops, 1 the menu music, 2 the run's music.</summary>
+    private static IEnumerable<int> Group(int group)
     {
-        for (int i = 0; i < Entries.Count; i++) if (Entries[i].Path == AudioManager.MainMenuMusicPath) yield return i;
-        for (int i = 0; i < Entries.Count; i++) if (Entries[i].Kind != ClipKind.Music) yield return i;
-        for (int i = 0; i < Entries.Count; i++) if (Entries[i].Kind == ClipKind.Music && Entries[i].Path != AudioManager.MainMenuMusicPath) yield return i;
+        for (int i = 0; i < Entries.Count; i++)
+        {
+            var e = Entries[i];
+            int of = e.Kind != ClipKind.Music ? 0 : e.Path == AudioManager.MainMenuMusicPath ? 1 : 2;
+            if (of == group) yield return i;
+        }
     }
 
     /// <summary>Makes one clip now, finished: effects at rest at both ends, everything at its level.</summary>
