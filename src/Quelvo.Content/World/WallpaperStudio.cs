@@ -33,7 +33,7 @@ public sealed class WallpaperStudio : IWallpaperPainter
         Level level = letter switch { "B" => Level.kPathLevelPlank, "D" => Level.kPathLevelCliff, _ => Level.kPathLevelStone };
         float h = level switch { Level.kPathLevelPlank => -15, Level.kPathLevelCliff => 15, _ => 0 };
         string prefix = level switch { Level.kPathLevelPlank => "plank", Level.kPathLevelCliff => "cliff", _ => "stone" };
-        for (int i = -2; i <= 5; i++)
+        for (int i = -2; i <= 8; i++)
         {
             GameObject piece = letter == "C" && i == 1
                 ? ObstacleTemplates.FlameTower("Wallpaper Flames", level, 0)
@@ -58,8 +58,8 @@ public sealed class WallpaperStudio : IWallpaperPainter
                 look = new Vector3(0, h + 7, 40);
                 break;
             case "D":
-                eye = new Vector3(-46, h + 48, -40);
-                look = new Vector3(0, h, 30);
+                eye = new Vector3(-30, h + 24, -36);
+                look = new Vector3(0, h + 2, 80);
                 fov = 55;
                 break;
             default:

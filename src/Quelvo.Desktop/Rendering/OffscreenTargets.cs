@@ -12,10 +12,18 @@ namespace Quelvo.Desktop;
 internal static unsafe class OffscreenTargets
 {
     private static readonly Dictionary<EngineTexture, RenderTexture2D> Kept = new();
+    private static readonly Dictionary<EngineTexture, int> LastUsed = new();
     private static readonly List<OffscreenRender.Job> Jobs = new(8);
+    private static readonly List<EngineTexture> Stale = new(8);
+    private static int _frame;
+
+    /// <summary>Frames a kept picture may go undrawn before its render texture is freed (the store closed, a scene rebuilt).</summary>
+    public const int KeepFrames = 120;
 
     public static void RunPending(WorldRenderer renderer)
     {
+        _frame++;
+        if (Kept.Count > 0 && (_frame & 31) == 0) FreeStale();
         Jobs.Clear();
         if (OffscreenRender.TakePending(Jobs) == 0) return;
         foreach (var job in Jobs)
@@ -46,6 +54,7 @@ internal static unsafe class OffscreenTargets
                 Kept[target] = rt;
             }
         }
+        if (keep) LastUsed[target] = _frame;
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Raylib_cs.Color(
             (byte)Math.Clamp((int)(cam.Background.R * 255), 0, 255),
@@ -79,15 +88,29 @@ internal static unsafe class OffscreenTargets
         }
     }
 
-    /// <summary>Drops the kept render texture of a target that is no longer shown.</summary>
+    private static void FreeStale()
+    {
+        Stale.Clear();
+        foreach (var (t, frame) in LastUsed)
+            if (_frame - frame > KeepFrames) Stale.Add(t);
+        foreach (var t in Stale) Release(t);
+    }
+
+    /// <summary>Drops the kept render texture of a target that is no longer shown (it is made again when asked for).</summary>
     public static void Release(EngineTexture target)
     {
-        if (Kept.Remove(target, out var rt)) Raylib.UnloadRenderTexture(rt);
+        LastUsed.Remove(target);
+        if (!Kept.Remove(target, out var rt)) return;
+        Raylib.UnloadRenderTexture(rt);
+        if (target.GpuHandle is GpuTexture g && g.Texture.Id == rt.Texture.Id) target.GpuHandle = null;
     }
+
+    public static int KeptCount => Kept.Count;
 
     public static void ReleaseAll()
     {
         foreach (var rt in Kept.Values) Raylib.UnloadRenderTexture(rt);
         Kept.Clear();
+        LastUsed.Clear();
     }
 }
