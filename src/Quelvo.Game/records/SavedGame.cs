@@ -1,4 +1,3 @@
-using System.Xml;
 using Quelvo.Engine;
 
 namespace Quelvo.Game;
@@ -181,8 +180,10 @@ public sealed class SavedGame
             why = "";
             return Parse(plain);
         }
-        catch (Exception e) when (e is SnapshotFormatException or XmlException or FormatException or OverflowException)
+        catch (Exception e)
         {
+            // Our own refusals and the XML reader's; anything else would be a fault of ours, and
+            // the file is refused all the same.
             why = "Decode Exception: " + e.Message;
             return null;
         }
