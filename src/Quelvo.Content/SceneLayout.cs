@@ -299,16 +299,11 @@ public sealed class SceneLayout
         for (int i = 0; i < objects.Length; i++) objects[i].SetActive(true);
     }
 
-    /// <summary>The water far below the track; the camera keeps it under itself.</summary>
+    /// <summary>The lake far below the track (the same water every scene shows); the camera keeps it under itself.</summary>
     private GameObject BuildWater()
     {
         var water = new GameObject("Water", Root.Transform);
-        water.Transform.Position = new Vector3(0, TrackStyle.ValleyY + 10f, 0);
-        var mesh = new MeshBuilder();
-        const float half = 900f;
-        mesh.AddQuadUV(new Vector3(-half, 0, -half), new Vector3(-half, 0, half), new Vector3(half, 0, half), new Vector3(half, 0, -half),
-            new Vector2(0, 60), new Vector2(0, 0), new Vector2(60, 0), new Vector2(60, 60));
-        MeshRenderer.Add(water, mesh.ToMesh("water"), MaterialLibrary.Water);
+        MeshRenderer.Add(water, Backdrop.LakeMesh(), MaterialLibrary.Water);
         return water;
     }
 }

@@ -88,25 +88,41 @@ public static class ObstacleTemplates
         leaves.AddRock(new Vector3(tx, p.H + 28f, 0), new Vector3(20f, 12f, 20f), p.Seed + 1, 1);
         leaves.AddRock(new Vector3(tx - side * 9f, p.H + 29f, 4f), new Vector3(13f, 9f, 13f), p.Seed + 2, 1);
         leaves.Tint = Color.White;
-        // Roots: humps snaking across the paving, low and thick, lighter than the stone.
-        for (int i = 0; i < 3; i++)
+        // Roots: a tangle of humps arching across the paving from the trunk's foot, knee high and
+        // thick, lighter than the stone, with the earth they lift: low, wide and knobbly, unlike a
+        // smooth trunk lying across the road.
+        roots.Tint = new Color(1.25f, 1.12f, 0.95f);
+        for (int i = 0; i < 4; i++)
         {
-            float z = (i - 1) * 1.5f;
+            float z = (i - 1.5f) * 1.2f;
             float far = -side * (w + 0.5f);
             var a = new Vector3(tx - side * 2f, p.H + 2.5f, z * 0.5f);
-            var m1 = new Vector3(side * (w - 2f), p.H + 1.6f, z);
-            var m2 = new Vector3(side * 2f, p.H + 1.1f + 0.4f * i, z + 0.8f);
-            var e = new Vector3(far, p.H + 0.4f, z - 0.6f);
-            float r = 0.95f - 0.12f * i;
+            var m1 = new Vector3(side * (w - 2.5f), p.H + 1.5f + 0.3f * (i & 1), z);
+            var m2 = new Vector3(side * (1.5f - i), p.H + 1.3f + 0.3f * i, z + 0.7f);
+            var e = new Vector3(far, p.H + 0.5f, z - 0.5f);
+            float r = 1.15f - 0.1f * i;
             roots.AddCylinderBetween(a, m1, r * 1.4f, r, 6, true);
             roots.AddCylinderBetween(m1, m2, r, r * 0.9f, 6, true);
-            roots.AddCylinderBetween(m2, e, r * 0.9f, r * 0.5f, 6, true);
+            roots.AddCylinderBetween(m2, e, r * 0.9f, r * 0.55f, 6, true);
+            // Knuckles where the roots bend.
+            roots.AddRock(m1, new Vector3(r * 2.8f, r * 2.2f, r * 2.6f), p.Seed + 20 + i, 0);
+            roots.AddRock(m2, new Vector3(r * 2.4f, r * 2f, r * 2.2f), p.Seed + 30 + i, 0);
         }
+        roots.Tint = Color.White;
+        // Earth heaved up along the roots.
+        var earth = p[MaterialLibrary.Moss];
+        earth.Tint = new Color(0.75f, 0.7f, 0.55f);
+        earth.AddRock(new Vector3(side * (w - 3f), p.H + 0.3f, 0), new Vector3(6f, 1.4f, 5f), p.Seed + 40, 1);
+        earth.Tint = Color.White;
         p.Extras.Add((Hazard(p, "Roots", jump: true, slide: false, kill: false, RootClearHeight), Vector3.Zero));
         return p.Finish();
     }
 
-    /// <summary>A fallen trunk lying across the road with its root plate on one side: jump it.</summary>
+    /// <summary>
+    /// A fallen trunk lying on the road from wall to wall, its broken root plate standing on one
+    /// wall and a stub of branch on top: low, thick and touching the ground (its shadow under it),
+    /// so it reads as something to jump.
+    /// </summary>
     public static GameObject Jump(string name, float yaw, int side)
     {
         var p = PlainStraight(name, Level.kPathLevelStone, yaw);
@@ -114,21 +130,32 @@ public static class ObstacleTemplates
         var bark = p[MaterialLibrary.Bark];
         var roots = p[MaterialLibrary.Root];
         float r = 2.1f;
-        var from = new Vector3(side * (w + 6f), p.H + r + 0.6f, 0.6f);
-        var to = new Vector3(-side * (w + 2.5f), p.H + r - 0.1f, -0.6f);
+        // Both ends rest on the wall band (w .. w + wall thickness), nothing hangs out over the drop.
+        float band = w + TrackStyle.StoneWallThickness / 2;
+        var from = new Vector3(side * band, p.H + r + 0.6f, 0.6f);
+        var to = new Vector3(-side * band, p.H + r - 0.1f, -0.6f);
         bark.AddCylinderBetween(from, to, r * 1.1f, r * 0.85f, 10, true);
-        // A broken branch stub and the root plate standing up at the base.
         bark.AddCylinderBetween(new Vector3(-side * 4f, p.H + r * 1.6f, 0), new Vector3(-side * 6f, p.H + r * 3.6f, 1.5f), 0.7f, 0.3f, 5, true);
+        // The root plate: a disc of earth and roots upright on the wall at the thick end.
         roots.Tint = new Color(0.85f, 0.8f, 0.75f);
-        roots.AddRock(from + new Vector3(side * 1.5f, 1.5f, 0), new Vector3(3f, 9f, 8.5f), p.Seed + 3, 1);
+        roots.AddRock(new Vector3(side * band, p.H + 4.6f, 0.6f), new Vector3(2.2f, 8.5f, 8f), p.Seed + 3, 1);
         roots.Tint = Color.White;
         var moss = p[MaterialLibrary.Moss];
         moss.AddRock(new Vector3(0, p.H + 2 * r - 0.3f, 0), new Vector3(5f, 1.0f, 2.4f), p.Seed + 4, 1);
+        // Its shadow on the paving, under and just behind it.
+        var pave = p[MaterialLibrary.Paving];
+        pave.Tint = new Color(0.45f, 0.43f, 0.42f);
+        pave.AddGroundQuad(new Vector3(0, p.H + 0.04f, 1.2f), 2 * w, 4.6f);
+        pave.Tint = Color.White;
         p.Extras.Add((Hazard(p, "Trunk", jump: true, slide: false, kill: true, TrunkClearHeight), Vector3.Zero));
         return p.Finish();
     }
 
-    /// <summary>A trunk laid across two pillars (stone) or leaning over from the rock (cliff): duck under it.</summary>
+    /// <summary>
+    /// A trunk laid high across a gate of two tall pillars (stone) or leaning over from the rock
+    /// (cliff), leaves hanging from it and open road under it: a tall gate shape to duck through,
+    /// unlike the low trunk on the ground that is jumped.
+    /// </summary>
     public static GameObject Slide(string name, Level level, float yaw)
     {
         var p = PlainStraight(name, level, yaw);
@@ -139,9 +166,13 @@ public static class ObstacleTemplates
         if (level == Level.kPathLevelStone)
         {
             var s = p[MaterialLibrary.StoneWall];
-            Dressing.Pillar(s, new Vector3(-w - 1.5f, p.H, 0), SlideTrunkBottom + 2 * r + 1.5f, 3.4f);
-            Dressing.Pillar(s, new Vector3(w + 1.5f, p.H, 0), SlideTrunkBottom + 2 * r + 1.5f, 3.4f);
-            bark.AddCylinderBetween(new Vector3(-w - 5f, cy, 0), new Vector3(w + 5f, cy, 0), r, r * 0.9f, 10, true);
+            // The pillars stand on the wall band and rise well above the trunk, with lanterns on top.
+            float pillar = SlideTrunkBottom + 2 * r + 6f;
+            Dressing.Pillar(s, new Vector3(-w - 1f, p.H, 0), pillar, 3.2f);
+            Dressing.Pillar(s, new Vector3(w + 1f, p.H, 0), pillar, 3.2f);
+            p[MaterialLibrary.Ember].AddBox(new Vector3(-w - 1f, p.H + pillar + 2.2f, 0), new Vector3(1.3f, 1.3f, 1.3f));
+            p[MaterialLibrary.Ember].AddBox(new Vector3(w + 1f, p.H + pillar + 2.2f, 0), new Vector3(1.3f, 1.3f, 1.3f));
+            bark.AddCylinderBetween(new Vector3(-w - 2.6f, cy, 0), new Vector3(w + 2.6f, cy, 0), r, r * 0.9f, 10, true);
         }
         else
         {
@@ -160,6 +191,11 @@ public static class ObstacleTemplates
             leaves.AddRock(new Vector3(x, cy + r * 0.9f, 0.3f * i), new Vector3(3.5f, 2.2f, 3.2f), p.Seed + 10 + i, 0);
         }
         leaves.Tint = Color.White;
+        // The trunk's shadow falls on the road beyond it: the ground under it stays light and open.
+        var ground = p[PieceBuilder.GroundMaterial(level)];
+        ground.Tint = new Color(0.55f, 0.53f, 0.52f);
+        ground.AddGroundQuad(new Vector3(0, p.H + 0.04f, 4.2f), 2 * w, 3.2f);
+        ground.Tint = Color.White;
         p.Extras.Add((Hazard(p, "Trunk", jump: false, slide: true, kill: true, SlideTrunkBottom), Vector3.Zero));
         return p.Finish();
     }

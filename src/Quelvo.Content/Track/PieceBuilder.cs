@@ -127,6 +127,34 @@ public sealed class PieceBuilder
     }
 
     private static readonly Color Shade = new(0.82f, 0.8f, 0.78f);
+
+    /// <summary>Depth of the lit lip at a gap's edge (the thickness of the deck seen in the gap).</summary>
+    public const float GapLipDepth = 3.5f;
+    private static readonly Color LipLight = new(1.12f, 1.1f, 1.05f);
+
+    /// <summary>
+    /// The edge of a gap across the path: a bright lip as thick as the deck and nothing below it,
+    /// so that looking down into the gap from the chase camera shows the lit brink and, under it,
+    /// the drop to the water far below instead of a wall rising out of the gap.
+    /// </summary>
+    private void BreakFace(MeshBuilder b, Vector2 a, Vector2 c, float top)
+    {
+        float lip = top - GapLipDepth;
+        var t0 = new Vector3(a.X, top, a.Y); var t1 = new Vector3(c.X, top, c.Y);
+        var l0 = new Vector3(a.X, lip, a.Y); var l1 = new Vector3(c.X, lip, c.Y);
+        b.AddQuadColors(l0, t0, t1, l1, Shade, LipLight, LipLight, Shade);
+    }
+
+    /// <summary>A band of lighter ground along a gap's brink, so both edges of a gap stand out in the light.</summary>
+    private void Brink(MeshBuilder ground, Vector2 a, Vector2 c, float width)
+    {
+        var inward = -Out((a, c)) * width;
+        var keep = ground.Tint;
+        ground.Tint = new Color(1.25f, 1.22f, 1.14f);
+        ground.AddQuad(new Vector3(a.X, H + 0.03f, a.Y), new Vector3(a.X + inward.X, H + 0.03f, a.Y + inward.Y),
+                       new Vector3(c.X + inward.X, H + 0.03f, c.Y + inward.Y), new Vector3(c.X, H + 0.03f, c.Y));
+        ground.Tint = keep;
+    }
     private const float SkirtDrop = 6f;
 
     /// <summary>
@@ -143,6 +171,7 @@ public sealed class PieceBuilder
         {
             var k = KindOf(r, i);
             if (k == EdgeKind.Open) continue;
+            if (k == EdgeKind.Break) { BreakFace(b, e[i].A, e[i].B, top); continue; }
             if (k != EdgeKind.Side) { Face(b, e[i].A, e[i].B, top); continue; }
             var o = Out(e[i]) * spread;
             var t0 = new Vector3(e[i].A.X, top, e[i].A.Y); var t1 = new Vector3(e[i].B.X, top, e[i].B.Y);
@@ -159,6 +188,8 @@ public sealed class PieceBuilder
             var ki = KindOf(r, i); var kj = KindOf(r, j);
             if (ki == EdgeKind.Open || kj == EdgeKind.Open) continue;
             if (ki != EdgeKind.Side && kj != EdgeKind.Side) continue;
+            // A gap leaves the body open under its lip (the drop shows through it).
+            if (ki == EdgeKind.Break || kj == EdgeKind.Break) continue;
             var corner = e[i].B;
             var p = new Vector3(corner.X, mid, corner.Y);
             var foot = new Vector3(corner.X, v, corner.Y);
@@ -215,7 +246,11 @@ public sealed class PieceBuilder
             var k = KindOf(r, i);
             if (k == EdgeKind.Open) continue;
             if (k == EdgeKind.Side) StoneWallAlong(e[i].A, e[i].B);
-            else BrokenLip(wall, e[i].A, e[i].B, i);
+            else
+            {
+                BrokenLip(wall, e[i].A, e[i].B, i);
+                if (k == EdgeKind.Break) Brink(pave, e[i].A, e[i].B, 1.6f);
+            }
         }
     }
 
@@ -399,6 +434,7 @@ public sealed class PieceBuilder
             var k = KindOf(r, i);
             if (k == EdgeKind.Open) continue;
             if (k == EdgeKind.Side) RimLip(rock, inner[i].A, inner[i].B, rim);
+            if (k == EdgeKind.Break) Brink(top, e[i].A, e[i].B, 1.6f);
             RockEdge(rock, e[i].A, e[i].B, i, k == EdgeKind.Side);
         }
     }

@@ -5,22 +5,23 @@ namespace Quelvo.Content;
 
 /// <summary>
 /// The distant world: two rings of silhouettes (blue mountains far off, forested ridges nearer)
-/// and the valley floor far below the track. The rings follow the camera sideways so the horizon
-/// never runs out; their colours are mixed with the haze in advance, so they need no fog. The
-/// floor follows in steps of its texture's repeat so it never appears to slide.
+/// and the lake far below the track, the same water the run shows. The rings follow the camera
+/// sideways so the horizon never runs out; their colours are mixed with the haze in advance, so
+/// they need no fog. The lake follows in steps of its texture's repeat so it never appears to slide.
 /// </summary>
 public sealed class Backdrop : Behaviour
 {
     public const float MountainRadius = 820f;
     public const float RidgeRadius = 560f;
-    private const float FloorStep = 60f;
+    // The lake steps under the camera as the run's water does, by whole texture repeats.
+    private const float FloorStep = 200f;
 
     private Transform? _rings;
     private Transform? _floor;
 
     /// <summary>
-    /// Builds the rings under <paramref name="parent"/>, and the valley floor unless
-    /// <paramref name="valleyFloor"/> is false (a scene with its own water below the track).
+    /// Builds the rings under <paramref name="parent"/>, and the lake unless
+    /// <paramref name="valleyFloor"/> is false (the run scene, whose camera moves its own water).
     /// </summary>
     public static Backdrop Build(Transform? parent = null, bool valleyFloor = true)
     {
@@ -32,10 +33,8 @@ public sealed class Backdrop : Behaviour
         MeshRenderer.Add(ridges, RidgeMesh(), MaterialLibrary.BackdropNear);
         b._rings = rings.Transform;
         if (!valleyFloor) return b;
-        var floor = new GameObject("Valley Floor", root.Transform);
-        var fb = new MeshBuilder { TexelScale = FloorStep };
-        fb.AddGroundQuad(new Vector3(0, TrackStyle.ValleyY, 0), 2400, 2400);
-        MeshRenderer.Add(floor, fb.ToMesh("valley floor"), MaterialLibrary.Valley);
+        var floor = new GameObject("Lake", root.Transform);
+        MeshRenderer.Add(floor, LakeMesh(), MaterialLibrary.Water);
         b._floor = floor.Transform;
         return b;
     }
@@ -48,6 +47,22 @@ public sealed class Backdrop : Behaviour
         if (_rings is not null) _rings.LocalPosition = new Vector3(p.X, 0, p.Z);
         if (_floor is not null)
             _floor.LocalPosition = new Vector3(MathF.Floor(p.X / FloorStep) * FloorStep, 0, MathF.Floor(p.Z / FloorStep) * FloorStep);
+    }
+
+    /// <summary>Height of the lake's surface, far below every path level.</summary>
+    public const float LakeY = TrackStyle.ValleyY + 10f;
+
+    private static Mesh? _lake;
+
+    /// <summary>The lake: one quad 1800 units across at <see cref="LakeY"/>, its texture repeating every 40 units (five to a 200-unit step).</summary>
+    public static Mesh LakeMesh()
+    {
+        if (_lake is not null) return _lake;
+        var mesh = new MeshBuilder();
+        const float half = 900f;
+        mesh.AddQuadUV(new Vector3(-half, LakeY, -half), new Vector3(-half, LakeY, half), new Vector3(half, LakeY, half), new Vector3(half, LakeY, -half),
+            new Vector2(0, 45), new Vector2(0, 0), new Vector2(45, 0), new Vector2(45, 45));
+        return _lake = mesh.ToMesh("water");
     }
 
     private static Color Haze(Color c, float k) => Color.Lerp(c, WorldLook.Horizon, k);

@@ -16,6 +16,8 @@ public sealed class TourFlyer : Behaviour
     public float FollowHeight = 31f;
     public float FollowDistance = 40f;
     public float FocusHeight = 14f;
+    /// <summary>The scenery placed around the track as the camera moves on, as in a run.</summary>
+    public SceneryManager? Scenery;
 
     private PathElement? _piece;
     private Dir _origin = Dir.kPathDirectionSouth;
@@ -108,6 +110,7 @@ public sealed class TourFlyer : Behaviour
         _placed = true;
         Transform.Position = _cameraPos;
         Transform.LookAt(focus);
+        Scenery?.Simulate(piece, false);
         piece.RecursiveVisibility(true, _origin, true, 0);
     }
 }

@@ -29,8 +29,10 @@ public static class TourScene
         return true;
     }
 
-    /// <summary>Common set-up: content, light, camera and the distant world.</summary>
-    private static Camera Stage()
+    /// <summary>Common set-up: content, light, camera and the distant world (the lake, the horizon and the scenery, as in a run).</summary>
+    private static Camera Stage() => Stage(out _);
+
+    private static Camera Stage(out SceneryManager scenery)
     {
         TrackContent.Warm();
         WorldLook.Apply();
@@ -41,12 +43,13 @@ public static class TourScene
         cam.Background = WorldLook.Horizon;
         Camera.Main = cam;
         Backdrop.Build();
+        scenery = new GameObject("Scenery").AddComponent<SceneryManager>();
         return cam;
     }
 
     public static void BuildTour(int? seed)
     {
-        var cam = Stage();
+        var cam = Stage(out var scenery);
         if (seed.HasValue) Rand.Seed(seed.Value);
         PathElement.SafteyNetTemplate = Resources.Load(TrackContent.SafteyNetPath);
         AllowEverything();
@@ -56,6 +59,7 @@ public static class TourScene
         root.UpdateCachedComponents();
         root.AddRandomPath(10, Dir.kPathDirectionSouth);
         var flyer = cam.GameObject.AddComponent<TourFlyer>();
+        flyer.Scenery = scenery;
         flyer.Begin(root);
     }
 
@@ -178,7 +182,7 @@ public static class TourScene
             default:
                 return false;
         }
-        var cam = Stage();
+        var cam = Stage(out var viewScenery);
         var world = new GameObject("View " + name);
         foreach (var c in cells)
         {
@@ -192,6 +196,9 @@ public static class TourScene
         if (name is "roots" or "jumptree" or "slidetree" or "flametower") PlaceRunner(world.Transform);
         cam.Transform.Position = eye;
         cam.Transform.LookAt(target);
+        // The same world as a run around the laid pieces.
+        foreach (var c in cells) viewScenery.ReservedCells.Add(new Vector2(c.X * 60f, c.Z * 60f));
+        viewScenery.Simulate(null, true);
         return true;
     }
 

@@ -17,6 +17,7 @@ public sealed class RunHazards
     // Scratch lists so the per-frame walks allocate nothing.
     private readonly List<BonusItem> _bonusScratch = new(32);
     private readonly List<Obstacle> _obstacleScratch = new(8);
+    private readonly ChaserTrail _trail = new();
 
     public RunHazards(GameController run) => _run = run;
 
@@ -240,6 +241,7 @@ public sealed class RunHazards
         for (int i = 0; i < Enemies.Count; i++)
             if (Engine.Object.IsAlive(Enemies[i])) Engine.Object.Destroy(Enemies[i].GameObject);
         Enemies.Clear();
+        _trail.Clear();
         var prefab = _run.EnemyPrefab;
         if (prefab is null) return;
         for (int i = 0; i < _run.EnemyCount; i++)
@@ -302,20 +304,24 @@ public sealed class RunHazards
             else cz = pos.Z + (GridCentre(pos.Z) - pos.Z) / 2f;
         }
 
+        // The pack runs along the runner's own trail, so round a corner it stays on the track.
+        var head = new Vector3(cx, pos.Y, cz);
+        if (!runner.IsFalling) _trail.Record(head);
         for (int k = 0; k < Enemies.Count; k++)
         {
             var e = Enemies[k];
             e.GroundHeight = runner.GroundHeight;
             if (runner.IsFalling) continue;
-            e.Transform.EulerAngles = euler;
             e.JumpVelocity = jumpVelocity;
             float back = k < formation.Places ? _run.EnemySpreadFrontBack * formation.BackFactor(k) : 0f;
             float side = k < formation.Places ? _run.EnemySpreadLeftRight * formation.SideFactor(k) : 0f;
             if (caught) side *= formation.CaughtSideShare;
             float ownY = e.Transform.Position.Y;
-            var p = new Vector3(cx, pos.Y, cz) - fwd * (back + _run.EnemyFollowDistance) + right * side;
+            var p = _trail.PointBack(head, back + _run.EnemyFollowDistance, fwd, out var along) + ChaserTrail.RightOf(along) * side;
             p.Y = ownY;
             e.Transform.Position = p;
+            // Facing the way the trail goes there (the runner's own heading once past the corner).
+            e.Transform.EulerAngles = new Vector3(euler.X, MathF.Atan2(along.X, along.Z) * 180f / MathF.PI, euler.Z);
             e.IsOverGround = true;
         }
     }

@@ -72,6 +72,12 @@ public class SceneryManager : Behaviour
         set => _random.Seed(value);
     }
 
+    /// <summary>
+    /// Lattice points kept empty besides those under the track (world x and z): pieces laid by
+    /// hand outside a linked track, as the content views lay them.
+    /// </summary>
+    public readonly List<Vector2> ReservedCells = new();
+
     // Which cells hold an assigned object this pass (the fill's "already has one" test).
     private readonly bool[,] _taken = new bool[kSceneryGridCountX, kSceneryGridCountY];
 
@@ -147,6 +153,11 @@ public class SceneryManager : Behaviour
 
         Array.Clear(GridMask);
         if (pathRoot is not null) MarkTrack(pathRoot, PathElement.PathDirection.kPathDirectionNone, true);
+        for (int k = 0; k < ReservedCells.Count; k++)
+        {
+            int i = (int)MathF.Round(ReservedCells[k].X / Cell) - minGridX / Cell, j = (int)MathF.Round(ReservedCells[k].Y / Cell) - minGridY / Cell;
+            if (i >= 0 && i < kSceneryGridCountX && j >= 0 && j < kSceneryGridCountY) GridMask[i, j] = true;
+        }
 
         // Free the objects whose cell left the lattice or lies under the track.
         Array.Clear(_taken);
