@@ -150,6 +150,11 @@ public class AutoPilot : Behaviour
     private void Fly(GameController gc, CharacterPlayer runner, TouchInput input)
     {
         var root = gc.PathRoot;
+        _lastPiece = null;
+        _obstaclesOf = null;
+        _obstacles.Clear();
+        _regionsOf = null;
+        _regions.Clear();
         if (root is null) return;
         var travel = runner.TravelingDirection();
         var origin = GetOpposite(travel);
@@ -255,7 +260,7 @@ public class AutoPilot : Behaviour
             float s = n * ProfileStep;
             var p = pos + f * s;
             var p2 = new Vector2(p.X, p.Z);
-            var piece = root.GetNearestPathElement(p2, gc.PathRootOrigin, true, 3);
+            var piece = FindPiece(gc, root, p2);
             if (piece is null) break;
             if (piece.IsTurn() && junction is null && piece != gc.LastTurnPathPiece)
             {
@@ -266,7 +271,7 @@ public class AutoPilot : Behaviour
             // Beyond a junction the runner's line bends: stop reading there.
             if (junction is not null && s > junctionAt + 8f) break;
 
-            bool ground = piece.IsPointInsideAnyRegion2D(new Vector3(p.X, 0, p.Z));
+            bool ground = OnGround(piece, p2);
             _ground[n] = ground ? piece.GetPathHeight() : float.NaN;
             if (ground) lastHeight = _ground[n];
             _clearY[n] = float.NegativeInfinity;
@@ -285,8 +290,7 @@ public class AutoPilot : Behaviour
 
     private void ReadObstacles(PathElement piece, Vector2 p, int n, float s, ref float slideAt)
     {
-        _obstacles.Clear();
-        piece.GetComponentsInChildren(_obstacles);
+        LoadObstacles(piece);
         for (int i = 0; i < _obstacles.Count; i++)
         {
             var o = _obstacles[i];
@@ -303,7 +307,6 @@ public class AutoPilot : Behaviour
                 if (h > _clearY[n]) _clearY[n] = h;
             }
         }
-        _obstacles.Clear();
     }
 
     private static bool Better(Outcome a, float aAt, Outcome b, float bAt) =>
@@ -429,10 +432,10 @@ public class AutoPilot : Behaviour
         for (float s = 6f; s <= 110f; s += 8f)
         {
             var p = pos + f * s + left * (lane - lateral);
-            var piece = root.GetNearestPathElement(new Vector2(p.X, p.Z), gc.PathRootOrigin, true, 3);
+            var piece = FindPiece(gc, root, new Vector2(p.X, p.Z));
             if (piece is null) break;
             if (piece.IsTurn()) break;
-            bool ground = piece.IsPointInsideAnyRegion2D(new Vector3(p.X, 0, p.Z));
+            bool ground = OnGround(piece, new Vector2(p.X, p.Z));
             // A hole is jumped whatever the lane; a narrow ledge must be run on.
             // (Weighed above the pull to the centre before a junction, so the ledge is reached in time.)
             if (!ground && piece.Obstacles == ObstacleType.kObstacleNarrow) return score - 40f - (120f - s);
@@ -450,8 +453,7 @@ public class AutoPilot : Behaviour
     private bool FindObstacle(PathElement piece, Vector2 p, out bool slide)
     {
         slide = false;
-        _obstacles.Clear();
-        piece.GetComponentsInChildren(_obstacles);
+        LoadObstacles(piece);
         bool found = false;
         for (int i = 0; i < _obstacles.Count && !found; i++)
         {
@@ -460,8 +462,46 @@ public class AutoPilot : Behaviour
             found = true;
             slide = o.MustSlideUnder;
         }
-        _obstacles.Clear();
         return found;
+    }
+
+    // The pilot reads a few hundred points a frame, most of them on the piece the last one was
+    // on: that piece is tried first (pieces' squares do not overlap, so it is the piece the walk
+    // from the root would find), and its regions and obstacles are listed once a frame.
+    private PathElement? _lastPiece;
+    private PathElement? _obstaclesOf;
+
+    private PathElement? FindPiece(GameController gc, PathElement root, Vector2 p)
+    {
+        if (_lastPiece is { } last && last.SquareContains(p)) return last;
+        var piece = root.GetNearestPathElement(p, gc.PathRootOrigin, true, 3);
+        if (piece is not null) _lastPiece = piece;
+        return piece;
+    }
+
+    private readonly List<Region2D> _regions = new(8);
+    private PathElement? _regionsOf;
+
+    /// <summary>What <see cref="PathElement.IsPointInsideAnyRegion2D"/> says, with the piece's regions listed once a frame.</summary>
+    private bool OnGround(PathElement piece, Vector2 p)
+    {
+        if (piece != _regionsOf)
+        {
+            _regions.Clear();
+            piece.GameObject.GetComponentsInChildren(_regions);
+            _regionsOf = piece;
+        }
+        for (int i = 0; i < _regions.Count; i++)
+            if (_regions[i].IsPointInside(p)) return true;
+        return false;
+    }
+
+    private void LoadObstacles(PathElement piece)
+    {
+        if (piece == _obstaclesOf) return;
+        _obstacles.Clear();
+        piece.GetComponentsInChildren(_obstacles);
+        _obstaclesOf = piece;
     }
 
     /// <summary>The runner's offset from the centre line of the piece under it (positive is left).</summary>

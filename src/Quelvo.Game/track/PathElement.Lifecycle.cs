@@ -172,12 +172,14 @@ public partial class PathElement
         long slice = (long)(Time.WallTicksPerSecond * millisecondsPerFrame / 1000f);
         while (_warming == steps)
         {
+            // At least one step a frame, however short the slice.
             long start = Time.WallTimestamp();
-            while (Time.WallTimestamp() - start < slice)
+            do
             {
                 if (_warming != steps) yield break;
                 if (!steps.MoveNext()) { _warming = null; yield break; }
             }
+            while (Time.WallTimestamp() - start < slice);
             yield return null;
         }
     }

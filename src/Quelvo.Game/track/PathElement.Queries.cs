@@ -25,6 +25,9 @@ public partial class PathElement
     private static bool RectangleContains(in RectangleF r, Vector2 p) =>
         p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
 
+    /// <summary>Whether the ground point lies in this piece's square (what <see cref="GetNearestPathElement(Vector2, PathDirection, bool, int)"/> tests first).</summary>
+    public bool SquareContains(Vector2 point) => RectangleContains(Rectangle, point);
+
     private Vector2 GroundPosition
     {
         get

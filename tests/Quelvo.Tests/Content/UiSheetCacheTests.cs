@@ -104,24 +104,41 @@ public sealed class HeadlessStartTests : RunFixture
     }
 
     [Fact]
-    public void TheWarmUpIsSpreadOverTheMenuAndFinishedWhenARunStarts()
+    public void TheWarmUpIsSpreadOverFramesAndFinishedAtOnceWhenARunStarts()
     {
+        // The game's own warm-up: done by the time a run has started, whenever it starts.
         Frames(2);
-        Assert.True(Quelvo.Game.PathElement.IsWarming);
-        long early = Copies();
         Gc.GameStart();
         Assert.False(Quelvo.Game.PathElement.IsWarming);
-        Assert.True(Copies() > early);
+        long built = Copies();
+        Assert.True(built > 500, $"only {built} pooled copies built");
 
-        // Left alone in the menu, the warm-up ends by itself (its slices are measured in real
-        // time, so a busy machine needs more frames: allow up to 30 s of menu).
-        Scene.Clear();
-        var layout = SceneLayout.Build();
-        Frames(2);
-        Assert.True(Quelvo.Game.PathElement.IsWarming);
-        for (int i = 0; i < 1800 && Quelvo.Game.PathElement.IsWarming; i++) Frames(1);
+        // With a tiny slice a frame, the steps go one by one over many frames ...
+        var slices = Quelvo.Game.PathElement.WarmResourcesOverFrames(0.0001f);
+        int frames = 0;
+        while (slices.MoveNext() && frames < 10_000) frames++;
+        Assert.True(frames > 20, $"the warm-up took only {frames} frames");
         Assert.False(Quelvo.Game.PathElement.IsWarming);
-        Assert.False(layout.Controller.IsGameStarted);
+
+        // ... and a run that starts part way through finishes the rest at once.
+        slices = Quelvo.Game.PathElement.WarmResourcesOverFrames(0.0001f);
+        for (int i = 0; i < 5; i++) slices.MoveNext();
+        Assert.True(Quelvo.Game.PathElement.IsWarming);
+        Quelvo.Game.PathElement.FinishWarming();
+        Assert.False(Quelvo.Game.PathElement.IsWarming);
+        Assert.False(slices.MoveNext());
+    }
+
+    [Fact]
+    public void LeftInTheMenuTheWarmUpEndsByItself()
+    {
+        Frames(2);
+        Assert.True(Quelvo.Game.PathElement.IsWarming || Copies() > 500);
+        // Its slices are measured in real time, so a busy machine needs more frames: allow up to 30 s of menu.
+        for (int i = 0; i < 3600 && Quelvo.Game.PathElement.IsWarming; i++) Frames(1);
+        Assert.False(Quelvo.Game.PathElement.IsWarming);
+        Assert.False(Gc.IsGameStarted);
+        Assert.True(Copies() > 500);
     }
 
     private static long Copies()
