@@ -15,7 +15,7 @@ public static class SoundLibrary
     public enum ClipKind { Effect, Loop, Music }
 
     /// <summary>One clip: where it lives, what it is, and how it is made.</summary>
-    public sealed record Entry(string Path, ClipKind Kind, Func<float[]> Make, string About)
+    public sealed record Entry(string Path, ClipKind Kind, Func<float[]> Make, string About, float RmsDb = EffectRmsDb)
     {
         public string Name => Path["Sound/".Length..].Replace('/', '-');
         public bool Loops => Kind != ClipKind.Effect;
@@ -23,6 +23,9 @@ public static class SoundLibrary
 
     /// <summary>Loudness every effect and loop is brought to (RMS of its audible part) and the ceiling of its peaks.</summary>
     public const float EffectRmsDb = -18f;
+
+    /// <summary>The magnet and invincibility loops play at the full sound volume for many seconds: a bed under the run, quieter.</summary>
+    public const float BedRmsDb = -24f;
     public const float EffectPeakDb = -1.5f;
 
     private static readonly object Gate = new();
@@ -123,7 +126,7 @@ public static class SoundLibrary
         if (e.Kind == ClipKind.Music) return s; // the tracks set their own level
         Buf.RemoveDc(s);
         if (e.Kind == ClipKind.Effect) Buf.FadeEnds(s);
-        Buf.Normalize(s, EffectRmsDb, EffectPeakDb);
+        Buf.Normalize(s, e.RmsDb, EffectPeakDb);
         return s;
     }
 
@@ -170,8 +173,8 @@ public static class SoundLibrary
         Fx(AudioManager.Effects.wooosh, EffectSounds.Wooosh, "long whoosh");
         Fx(AudioManager.Effects.xxj, EffectSounds.Xxj, "brass \"ta-daa\"");
         list.Add(new Entry(AudioManager.CoinClipPath, ClipKind.Effect, EffectSounds.CoinPickup, "coin bell, played at a climbing rate"));
-        list.Add(new Entry(AudioManager.MagnetLoopPath, ClipKind.Loop, Loops.Magnet, "magnet hum (loop)"));
-        list.Add(new Entry(AudioManager.InvincibleLoopPath, ClipKind.Loop, Loops.Invincible, "shimmering chord (loop)"));
+        list.Add(new Entry(AudioManager.MagnetLoopPath, ClipKind.Loop, Loops.Magnet, "magnet hum (loop)", BedRmsDb));
+        list.Add(new Entry(AudioManager.InvincibleLoopPath, ClipKind.Loop, Loops.Invincible, "shimmering chord (loop)", BedRmsDb));
         list.Add(new Entry(AudioManager.BoostLoopPath, ClipKind.Loop, Loops.Boost, "jet roar (loop)"));
         list.Add(new Entry(AudioManager.MainMenuMusicPath, ClipKind.Music, Music.MainMenu, "main menu music (loop)"));
         list.Add(new Entry(AudioManager.GameMusicPath, ClipKind.Music, Music.Game, "run music (loop)"));

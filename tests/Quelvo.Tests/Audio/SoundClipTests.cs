@@ -50,9 +50,11 @@ public sealed class SoundClipTests
         Assert.True(Level.ToDb(Level.Peak(s)) <= -1f, $"{path} peaks at {Level.ToDb(Level.Peak(s)):0.0} dBFS");
         Assert.All(s, x => Assert.True(float.IsFinite(x)));
         float rms = Level.ToDb(Level.ActiveRms(s));
-        // Effects and loops within 3 dB of one loudness; the music a little under them.
+        // Effects within 3 dB of one loudness (the two background loops of their own, quieter one);
+        // the music a little under the effects.
         if (e.Kind == SoundLibrary.ClipKind.Music) Assert.InRange(rms, -24f, -16f);
-        else Assert.InRange(rms, SoundLibrary.EffectRmsDb - 3, SoundLibrary.EffectRmsDb + 3);
+        else Assert.InRange(rms, e.RmsDb - 3, e.RmsDb + 3);
+        if (e.Kind == SoundLibrary.ClipKind.Effect) Assert.Equal(SoundLibrary.EffectRmsDb, e.RmsDb);
     }
 
     [Theory]
