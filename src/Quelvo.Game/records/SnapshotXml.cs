@@ -191,12 +191,12 @@ public sealed class SnapshotXmlReader : IDisposable
             throw new SnapshotFormatException("unexpected " + Describe());
     }
 
-    private string Text(string name)
+    private string Text(string name, int maxLength = MaxStringLength)
     {
         Expect(name);
         if (_r.HasAttributes) throw new SnapshotFormatException("<" + name + "> has attributes");
         string s = _r.ReadElementContentAsString();
-        if (s.Length > MaxStringLength) throw new SnapshotFormatException("<" + name + "> is too long");
+        if (s.Length > maxLength) throw new SnapshotFormatException("<" + name + "> is too long");
         return s;
     }
 
@@ -244,6 +244,9 @@ public sealed class SnapshotXmlReader : IDisposable
     }
 
     public string Str(string name) => Text(name);
+
+    /// <summary>A text value of at most <paramref name="maxLength"/> characters.</summary>
+    public string Str(string name, int maxLength) => Text(name, maxLength);
 
     public T Enum<T>(string name) where T : struct, System.Enum
     {

@@ -73,19 +73,24 @@ public class SavedScenery
         w.UInt64(nameof(RandomState), RandomState);
         if (Elements is null) return;
         w.Begin(nameof(Elements), Elements.Count);
+        // One short line per object (index, cell, place, rotation, shown): the scenery is most of
+        // what the snapshot holds, and element-per-number would double the file.
+        var line = new System.Text.StringBuilder(128);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         foreach (var e in Elements)
         {
-            w.Begin(nameof(SavedSceneryElement));
-            w.Int(nameof(e.Index), e.Index);
-            w.Float("QuadrantX", e.Quadrant.X);
-            w.Float("QuadrantZ", e.Quadrant.Y);
-            w.Vec(nameof(e.Position), e.Position);
-            w.Quat(nameof(e.Rotation), e.Rotation);
-            w.Bool(nameof(e.Visible), e.Visible);
-            w.End();
+            line.Clear();
+            line.Append(e.Index.ToString(inv));
+            foreach (float f in new[] { e.Quadrant.X, e.Quadrant.Y, e.Position.X, e.Position.Y, e.Position.Z, e.Rotation.X, e.Rotation.Y, e.Rotation.Z, e.Rotation.W })
+                line.Append(' ').Append(f.ToString("R", inv));
+            line.Append(e.Visible ? " 1" : " 0");
+            w.Str(ElementName, line.ToString());
         }
         w.End();
     }
+
+    /// <summary>The element of one placed object: "index qx qz x y z rx ry rz rw shown".</summary>
+    public const string ElementName = "O";
 
     public void ReadFields(SnapshotXmlReader r)
     {
@@ -99,19 +104,36 @@ public class SavedScenery
         var seen = new HashSet<int>();
         for (int i = 0; i < count; i++)
         {
-            r.Begin(nameof(SavedSceneryElement));
-            var e = new SavedSceneryElement { Index = r.Int("Index", 0, SceneryManager.SceneryObjectCount - 1) };
-            e.Quadrant = new Vector2(r.Float("QuadrantX"), r.Float("QuadrantZ"));
-            e.Position = r.Vec("Position");
-            e.Rotation = r.Quat("Rotation");
-            e.Visible = r.Bool("Visible");
-            r.End();
+            var e = ParseElement(r.Str(ElementName, 160));
             if (!seen.Add(e.Index)) throw new SnapshotFormatException("a scenery object is saved twice");
-            float len = e.Rotation.Length();
-            if (!(len > 0.5f && len < 1.5f)) throw new SnapshotFormatException("a scenery object has no rotation");
             Elements.Add(e);
         }
         r.EndList(count);
+    }
+
+    private static SavedSceneryElement ParseElement(string line)
+    {
+        var parts = line.Split(' ');
+        if (parts.Length != 11) throw new SnapshotFormatException("a scenery object is not eleven numbers");
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, inv, out int index) || index >= SceneryManager.SceneryObjectCount)
+            throw new SnapshotFormatException("a scenery object's index is out of range");
+        Span<float> v = stackalloc float[9];
+        for (int i = 0; i < 9; i++)
+            if (!float.TryParse(parts[i + 1], System.Globalization.NumberStyles.Float, inv, out v[i]) || !float.IsFinite(v[i]))
+                throw new SnapshotFormatException("a scenery object holds a number that is not finite");
+        if (parts[10] is not ("0" or "1")) throw new SnapshotFormatException("a scenery object is neither shown nor hidden");
+        var e = new SavedSceneryElement
+        {
+            Index = index,
+            Quadrant = new Vector2(v[0], v[1]),
+            Position = new Vector3(v[2], v[3], v[4]),
+            Rotation = new Quaternion(v[5], v[6], v[7], v[8]),
+            Visible = parts[10] == "1",
+        };
+        float len = e.Rotation.Length();
+        if (!(len > 0.5f && len < 1.5f)) throw new SnapshotFormatException("a scenery object has no rotation");
+        return e;
     }
 }
 
