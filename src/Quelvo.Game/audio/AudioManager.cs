@@ -95,6 +95,9 @@ public class AudioManager : Behaviour
 
     public static AudioManager? Instance;
 
+    /// <summary>The operator's sound switch (the publisher facade's answer; tests may stand in for it).</summary>
+    public static Func<bool> OperatorSoundOn = Nexaro.IsOpenSound;
+
     private float AllowScreamIn;
     private readonly List<AudioClip> StartedThisFrame = new(8);
     private float _MusicVolume = DefaultMusicVolume;
@@ -144,7 +147,7 @@ public class AudioManager : Behaviour
         get
         {
             if (!Nexaro.IsOperator) return false;
-            try { return !Nexaro.IsOpenSound(); }
+            try { return !OperatorSoundOn(); }
             catch (Exception) { return false; }
         }
     }

@@ -52,6 +52,7 @@ public sealed class AudioManagerTests : IDisposable
 
     public void Dispose()
     {
+        OperatorSoundOn = Nexaro.IsOpenSound;
         AudioMixer.EffectOutput = null;
         AudioMixer.Clear();
         _log.Dispose();
@@ -220,5 +221,27 @@ public sealed class AudioManagerTests : IDisposable
         Assert.True(_audio.Music.IsPlaying);
         _audio.StopMusic();
         Assert.False(_audio.Music.IsPlaying);
+    }
+
+    [Fact]
+    public void WithTheOperatorsSoundSwitchOffTheGameStartsMutedAndKeepsTheStoredVolumes()
+    {
+        Settings.SetFloat("QV Sound Volume", 0.6f);
+        Settings.SetFloat("QV Music Volume", 0.4f);
+        OperatorSoundOn = () => false;
+        var slider = new GameObject("slider").AddComponent<UISlider>();
+        var a = new GameObject("muted audio").AddComponent<AudioManager>();
+        a.SoundVolumeSlider = slider;
+        Scene.Step(Dt);
+        Assert.True(a.CanResetVolume);
+        Assert.Equal(0f, a.SoundVolume);
+        Assert.Equal(0f, a.MusicVolume);
+        Assert.Equal(0f, slider.Value);
+        Assert.Equal(0.6f, Settings.GetFloat("QV Sound Volume"));
+        Assert.Equal(0.4f, Settings.GetFloat("QV Music Volume"));
+
+        // A switch that cannot be asked counts as on.
+        OperatorSoundOn = () => throw new InvalidOperationException("no operator");
+        Assert.False(a.CanResetVolume);
     }
 }
