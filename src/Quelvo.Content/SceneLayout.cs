@@ -153,6 +153,7 @@ public sealed class SceneLayout
 
         // The wings, boost and magnet pictures on the runner.
         Powers = PowerEffectsBuilder.Build(Root.Transform, Runner, cameraGo.Transform, Ui.Atlas);
+        Audio.BoostEffect = Powers.Boost;
 
         var sceneryGo = Node("Scenery");
         var scenery = sceneryGo.AddComponent<SceneryManager>();

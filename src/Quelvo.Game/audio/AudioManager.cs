@@ -90,8 +90,8 @@ public class AudioManager : Behaviour
     public UISlider? SoundVolumeSlider;
     public UISlider? MusicVolumeSlider;
 
-    /// <summary>The boost picture's alpha (the boost's visual effect wires it); without one the picture counts as shown.</summary>
-    public Func<float>? BoostEffectAlpha;
+    /// <summary>The boost picture, whose fading silences the boost loop at the end; without one the picture counts as shown.</summary>
+    public BoostEffect? BoostEffect;
 
     public static AudioManager? Instance;
 
@@ -383,7 +383,7 @@ public class AudioManager : Behaviour
         if (Boost is not null)
         {
             Boost.Volume = BoostVolume(runner.BoostDistanceLeft, runner.BoostSlowdownDistance,
-                BoostEffectAlpha is null ? 1f : BoostEffectAlpha(), _SoundVolume);
+                BoostEffect is null ? 1f : BoostEffect.GetAlpha(), _SoundVolume);
             bool boosting = !silent && runner.HasBoost;
             if (boosting != Boost.IsPlaying)
             {
