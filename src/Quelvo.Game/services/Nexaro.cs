@@ -58,7 +58,7 @@ public sealed class Nexaro
     public static void ShowExit()
     {
         if (NativeAlertView.AnyOpen) return;
-        NativeDialogs.ShowAlert("Quit?", "", new[] { "No", "Yes" }, b => { if (b == 1) GameHost.Quit(); }, null);
+        NativeDialogs.ShowAlert("Quit?", "Your coins and records are saved.", new[] { "No", "Yes" }, b => { if (b == 1) GameHost.Quit(); }, null);
     }
 
     public static void PurchaseProduct(string productID)
