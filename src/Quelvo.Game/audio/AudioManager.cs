@@ -175,6 +175,8 @@ public class AudioManager : Behaviour
         SoundVolume = Settings.GetFloat(SoundVolumeKey, DefaultSoundVolume);
         MusicVolume = Settings.GetFloat(MusicVolumeKey, DefaultMusicVolume);
         ShowVolumesOnSliders();
+        // The operator edition may mute the game once the publisher's service has started.
+        NexaroManager.InitSdkCompletedEvent += InitVolume;
     }
 
     public override void Start()
@@ -183,11 +185,11 @@ public class AudioManager : Behaviour
         LoadEffects();
         // The options screen's sliders are wired after creation: show them the volumes now.
         ShowVolumesOnSliders();
-        InitVolume();
     }
 
     protected override void OnDestroyed()
     {
+        NexaroManager.InitSdkCompletedEvent -= InitVolume;
         if (Instance == this) Instance = null;
     }
 

@@ -233,6 +233,9 @@ public sealed class AudioManagerTests : IDisposable
         var a = new GameObject("muted audio").AddComponent<AudioManager>();
         a.SoundVolumeSlider = slider;
         Scene.Step(Dt);
+        // The publisher's service says it has started.
+        Assert.True(new GameObject("NexaroManager").AddComponent<NexaroManager>().ReceiveMessage("OnInitSdkCompleted", null));
+        Assert.Contains("InitVolume", _log.Lines);
         Assert.True(a.CanResetVolume);
         Assert.Equal(0f, a.SoundVolume);
         Assert.Equal(0f, a.MusicVolume);
