@@ -9,12 +9,14 @@ namespace Quelvo.Content;
 /// "jump" and "slide" (the runner on a straight with the pack behind it, caught in the middle of
 /// the move), "chasers" (the pack close up) and "run" (the runner on an endless straight, driven
 /// by the debug keys). Each runner alone in mid-run has a scene named after it in lower case
-/// ("guy", "girl", "bigb", "china", "indi", "conquistador", "football").
+/// ("guy", "girl", "bigb", "china", "indi", "conquistador", "football"). "pose" shows pose copying:
+/// a running source in the middle and two other runners copying its pose, one through its rig
+/// every frame, one through seventeen named joints a joint a frame.
 /// </summary>
 public static class CharacterShowcase
 {
     public static readonly string[] Names =
-        new[] { "characters", "jump", "slide", "chasers", "run" }.Concat(CharacterLooks.All.Select(l => l.Name.ToLowerInvariant())).ToArray();
+        new[] { "characters", "jump", "slide", "chasers", "run", "pose" }.Concat(CharacterLooks.All.Select(l => l.Name.ToLowerInvariant())).ToArray();
 
     /// <summary>Builds the named scene; false for an unknown name.</summary>
     public static bool Build(string name)
@@ -26,6 +28,7 @@ public static class CharacterShowcase
             case "slide": Action(jumpAt: -1, slideAt: 0.78f); return true;
             case "chasers": Pack(); return true;
             case "run": Action(-1, -1, keys: true); return true;
+            case "pose": PoseCopy(); return true;
             default:
                 int index = Array.FindIndex(CharacterLooks.All, l => l.Name.ToLowerInvariant() == name);
                 if (index < 0) return false;
@@ -137,6 +140,54 @@ public static class CharacterShowcase
             pose.Clip = "Run";
             pose.NormalizedTime = 0.3f * i;
             pose.Speed = 1.3f;
+        }
+    }
+
+    /// <summary>The path of a joint below a character's root, as the named-joint copy finds it.</summary>
+    private static string JointPath(Transform root, Transform joint)
+    {
+        var names = new List<string>();
+        for (var t = joint; t is not null && t != root; t = t.Parent) names.Insert(0, t.Name);
+        return string.Join("/", names);
+    }
+
+    /// <summary>A running source between two copies: through the rig every frame (left), through named joints a joint a frame (right).</summary>
+    private static void PoseCopy()
+    {
+        var root = new GameObject("Showcase");
+        CharacterLibrary.Register();
+        Ground(root, -60, 200, 16);
+        MakeCamera(root.Transform, new Vector3(0, 7.5f, 27f), new Vector3(0, 4.2f, 0), 40);
+        var source = Resources.Load(CharacterLibrary.TemplatePath(0))!.Instantiate();
+        source.Transform.SetParent(root.Transform, false);
+        source.Transform.Position = new Vector3(0, 0, 0);
+        var run = source.AddComponent<PoseHold>();
+        run.Clip = "Run";
+        run.Speed = 0.6f;
+
+        for (int k = 0; k < 2; k++)
+        {
+            var copy = Resources.Load(CharacterLibrary.TemplatePath(k == 0 ? 1 : 4))!.Instantiate();
+            copy.Transform.SetParent(root.Transform, false);
+            copy.Transform.Position = new Vector3(k == 0 ? 7f : -7f, 0, 0);
+            // The copy's own player stays still: its pose comes from the source.
+            var anim = copy.GetComponent<Animation>();
+            if (anim is not null) anim.Enabled = false;
+            var bone = copy.AddComponent<NewCharacterBone>();
+            bone.srcModel = source.Transform;
+            if (k == 1)
+            {
+                bone.NoAnimator = true;
+                bone._characterRefresh = CharacterBoneRefresh.Low;
+                var sk = source.GetComponent<Skeleton>()!;
+                string P(string joint) => sk.Find(joint) is { } j ? JointPath(source.Transform, j) : "";
+                bone.Hips_str = P("Hips"); bone.Spine_str = P("Spine"); bone.Head_str = P("Head");
+                bone.LeftShoulder_str = P("LeftUpperArm"); bone.LeftLowerArm_str = P("LeftLowerArm"); bone.LeftHand_str = P("LeftHand");
+                bone.RightShoulder_str = P("RightUpperArm"); bone.RightLowerArm_str = P("RightLowerArm"); bone.RightHand_str = P("RightHand");
+                bone.LeftUpperLeg_str = P("LeftUpperLeg"); bone.LeftLowerLeg_str = P("LeftLowerLeg"); bone.LeftFoot_str = P("LeftFoot");
+                bone.RightUpperLeg_str = P("RightUpperLeg"); bone.RightLowerLeg_str = P("RightLowerLeg"); bone.RightFoot_str = P("RightFoot");
+                bone.SetTargetBone(source.Transform);
+            }
         }
     }
 
