@@ -11,10 +11,11 @@ namespace Quelvo.Bench;
 /// Rendering of typical run frames in the real window at 1280 × 720 (under Xvfb this is Mesa's
 /// software renderer), with the UI and the HUD drawn as the game draws them: either the game
 /// itself played by its built-in pilot ("run", the default) or the content tour ("tour"), or one
-/// fixed view ("view:NAME"). Frames are stepped at a fixed 1/60 s, uncapped, and timed whole
+/// fixed view ("view:NAME"), or nothing ("blank": the window cleared and presented, the floor
+/// under the other figures). Frames are stepped at a fixed 1/60 s, uncapped, and timed whole
 /// (simulation, drawing and presenting). Prints the median, p95, p99 and worst frame time, the
 /// frames per second they mean, the world pass's share, the draw calls and vertices per frame.
-/// Usage: render [run|tour|view:NAME] [FRAMES] [--scale S|auto] [--threads LIST] [--smoke]
+/// Usage: render [run|tour|view:NAME|blank] [FRAMES] [--scale S|auto] [--threads LIST] [--smoke]
 ///   --scale     render scale of the 3-D world: 0.5 to 1 (default 1, full size) or auto (the game's choice)
 ///   --threads   software-renderer threads, e.g. 2,4,8,all: one run per count (LP_NUM_THREADS), then a table
 ///   --smoke     a few frames only, no figures worth reading (CI keeps the benchmark from rotting)
@@ -22,7 +23,7 @@ namespace Quelvo.Bench;
 public sealed class RenderBench : IQuickBench
 {
     public string Name => "render";
-    public string Description => "window frame time with the UI and HUD at 1280x720 (run|tour|view:NAME FRAMES --scale S|auto --threads 2,4,8,all --smoke); run under xvfb-run";
+    public string Description => "window frame time with the UI and HUD at 1280x720 (run|tour|view:NAME|blank FRAMES --scale S|auto --threads 2,4,8,all --smoke); run under xvfb-run";
     public string[] SmokeArgs => ["--smoke"];
 
     public int Run(string[] args)
@@ -45,7 +46,7 @@ public sealed class RenderBench : IQuickBench
                 if (!RenderScaleSetting.TryParseOption(v, out scale)) { Console.Error.WriteLine($"--scale expects auto or 0.5 to 1, not '{v}'"); return 2; }
             }
             else if (int.TryParse(a, CultureInfo.InvariantCulture, out var f) && f > 0) frames = f;
-            else if (a == "run" || a == "tour" || a.StartsWith("view:", StringComparison.Ordinal)) scene = a;
+            else if (a == "run" || a == "tour" || a == "blank" || a.StartsWith("view:", StringComparison.Ordinal)) scene = a;
             else { Console.Error.WriteLine($"render: unknown argument '{a}'"); return 2; }
         }
         if (passOn.Contains("--smoke")) frames = 10;
@@ -107,6 +108,7 @@ public sealed class RenderBench : IQuickBench
         Scene.Clear();
         if (scene == "tour") TourScene.BuildTour(7);
         else if (scene.StartsWith("view:", StringComparison.Ordinal)) TourScene.BuildView(scene[5..]);
+        else if (scene == "blank") { } // only the clear and the present: the floor under every other figure
         else SceneLayout.Build(new SceneLayout.Options { Autoplay = true });
         Time.TargetFrameRate = 0;
         var host = new GameHost(backend);
@@ -114,6 +116,9 @@ public sealed class RenderBench : IQuickBench
         var draws = new int[frames];
         var world = new double[frames];
         var vertices = new long[frames];
+        var uiPass = new double[frames];
+        var present = new double[frames];
+        var rest = new double[frames];
         var sw = new Stopwatch();
         int n = 0;
         for (int i = 0; i < warmFrames + frames && host.KeepRunning; i++)
@@ -127,6 +132,9 @@ public sealed class RenderBench : IQuickBench
             draws[n] = RenderStats.DrawCalls;
             world[n] = RenderStats.WorldPassMilliseconds;
             vertices[n] = RenderStats.Vertices;
+            uiPass[n] = RenderStats.UiPassMilliseconds;
+            present[n] = RenderStats.PresentMilliseconds;
+            rest[n] = times[n] - RenderStats.WorldPassMilliseconds - RenderStats.UiPassMilliseconds - RenderStats.PresentMilliseconds;
             n++;
         }
         float usedScale = RenderStats.RenderScale;
@@ -136,6 +144,12 @@ public sealed class RenderBench : IQuickBench
         Array.Resize(ref draws, n);
         Array.Resize(ref world, n);
         Array.Resize(ref vertices, n);
+        Array.Resize(ref uiPass, n);
+        Array.Resize(ref present, n);
+        Array.Sort(uiPass);
+        Array.Sort(present);
+        Array.Resize(ref rest, n);
+        Array.Sort(rest);
         Array.Sort(world);
         Array.Sort(times);
         Array.Sort(draws);
@@ -146,6 +160,7 @@ public sealed class RenderBench : IQuickBench
         Console.WriteLine($"render ({scene}), {n} frames at 1280x720 with the UI, {Environment.ProcessorCount} cores, software renderer threads {threads}, render scale {usedScale:0.##}{(scale is null ? " (automatic)" : "")}");
         Console.WriteLine($"frame time: median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms ({1000 / p95:0} fps), p99 {p99:0.00} ms, worst {times[n - 1]:0.00} ms; scale {usedScale:0.##}");
         Console.WriteLine($"world pass (issuing the draws; the software renderer shades most of it then): median {world[n / 2]:0.00} ms, p95 {world[At(n, 0.95)]:0.00} ms");
+        Console.WriteLine($"UI pass median {uiPass[n / 2]:0.00} ms; presenting (the software renderer finishes drawing, then the copy to the window) median {present[n / 2]:0.00} ms, p95 {present[At(n, 0.95)]:0.00} ms; the rest (simulation, input, sound, scaling) median {rest[n / 2]:0.00} ms");
         Console.WriteLine($"draw calls: median {draws[n / 2]}, p95 {draws[At(n, 0.95)]}, max {draws[n - 1]}; vertices: median {vertices[n / 2]}, max {vertices[n - 1]}");
         return 0;
     }

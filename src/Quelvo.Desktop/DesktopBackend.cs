@@ -119,7 +119,9 @@ public sealed class DesktopBackend : IBackend
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _scaler!.DrawWorld(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(RenderSettings.SkyHorizon), _drawWorld!);
+        long ui = System.Diagnostics.Stopwatch.GetTimestamp();
         Overlay.DrawAll();
+        RenderStats.UiPassMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(ui).TotalMilliseconds;
         var capture = Screen.TakePendingCapture();
         if (capture is not null) SaveScreen(capture);
         if (_scaler.Measuring)
@@ -129,7 +131,9 @@ public sealed class DesktopBackend : IBackend
         }
         var drawing = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         RenderStats.RenderScale = _scaler.Scale;
+        long present = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        RenderStats.PresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(present).TotalMilliseconds;
         _scaler.FrameDrawn(drawing);
         _audio.Feed();
     }

@@ -21,6 +21,15 @@ public static class RenderStats
     /// <summary>Milliseconds the CPU spent issuing the world pass.</summary>
     public static double WorldPassMilliseconds { get; internal set; }
 
+    /// <summary>Milliseconds the CPU spent issuing the UI and the other 2-D drawers.</summary>
+    public static double UiPassMilliseconds { get; internal set; }
+
+    /// <summary>
+    /// Milliseconds of presenting the frame (a software renderer finishes its drawing here, then
+    /// the picture is copied to the window; any frame-rate wait is in it too).
+    /// </summary>
+    public static double PresentMilliseconds { get; internal set; }
+
     /// <summary>Managed bytes the main thread allocated during the last frame (0 in steady running).</summary>
     public static long AllocatedBytes { get; internal set; }
 

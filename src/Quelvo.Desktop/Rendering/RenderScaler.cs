@@ -77,8 +77,13 @@ public sealed class RenderScaler : IDisposable
         Raylib.ClearBackground(clear);
         drawWorld(w, h);
         Raylib.EndTextureMode();
-        // A render texture is stored bottom row first.
+        // A render texture is stored bottom row first. The picture covers the window whole, so it
+        // is copied without blending (a software renderer would read every pixel back for it).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Called once a frame with how long its drawing took (to the end of the GPU's work while measuring).</summary>
