@@ -33,6 +33,12 @@ public static class OffscreenRender
             Error = error;
             IsDone = true;
         }
+
+        internal void Reset()
+        {
+            Error = null;
+            IsDone = false;
+        }
     }
 
     private static readonly List<Job> PendingJobs = new();
@@ -47,6 +53,15 @@ public static class OffscreenRender
         if (!Available) job.Complete("no window to draw in");
         else PendingJobs.Add(job);
         return job;
+    }
+
+    /// <summary>Asks for a finished job's picture again (a live picture redrawn every frame, without a new job each time).</summary>
+    public static void Resubmit(Job job)
+    {
+        if (!job.IsDone) return;
+        job.Reset();
+        if (!Available) job.Complete("no window to draw in");
+        else PendingJobs.Add(job);
     }
 
     /// <summary>The backend takes the frame's jobs and completes each one.</summary>

@@ -56,7 +56,8 @@ public class CharacterPreview : Behaviour
         {
             if (!_job.IsDone) return;
             if (_job.Succeeded) ShowPicture(true);
-            _job = null;
+            OffscreenRender.Resubmit(_job);
+            return;
         }
         if (_stage is null && !BuildStage()) return;
         _job = OffscreenRender.Request(_camera!, _target!, readPixels: false);
