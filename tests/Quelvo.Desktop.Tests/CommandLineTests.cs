@@ -32,7 +32,7 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number, not 'x'.", "--seed", "x")]
     [InlineData("--screenshot expects a file name ending in .png, not 'shot.jpg'.", "--screenshot", "shot.jpg")]
     [InlineData("--headless takes no value.", "--headless=yes")]
-    [InlineData("--showcase expects one of characters, jump, slide, chasers, run, guy, girl, bigb, china, indi, conquistador, football, not 'dance'.", "--showcase", "dance")]
+    [InlineData("--showcase expects one of characters, jump, slide, chasers, run, pose, guy, girl, bigb, china, indi, conquistador, football, not 'dance'.", "--showcase", "dance")]
     public void BadOptionsGiveOneClearLine(string error, params string[] args)
     {
         var r = CommandLine.Parse(args);
