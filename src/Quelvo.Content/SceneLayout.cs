@@ -61,6 +61,12 @@ public sealed class SceneLayout
     public Region2D SafetyNet { get; private set; } = null!;
     /// <summary>The wings, boost and magnet pictures.</summary>
     public PowerEffectsBuilder.Parts Powers { get; private set; } = null!;
+    /// <summary>The coin-pack panel and the purchase routing behind it.</summary>
+    public CoinPacksLayout.Parts CoinPacks { get; private set; } = null!;
+    /// <summary>The promotion instructions, the offer wall and the publisher's message receiver.</summary>
+    public Promotion Promotion { get; private set; } = null!;
+    public PromotionManager Promotions { get; private set; } = null!;
+    public NexaroManager Publisher { get; private set; } = null!;
 
     /// <summary>Half width of the safety net across the path: a little more than the widest path.</summary>
     public const float SafetyNetHalfWidth = 13f;
@@ -83,6 +89,7 @@ public sealed class SceneLayout
         TrackContent.RegisterAll();
         CharacterLibrary.Register();
         Quelvo.Content.Audio.SoundLibrary.Register();
+        PublisherFiles.Register();
     }
 
     private readonly List<GameObject> _activation = new();
@@ -173,6 +180,13 @@ public sealed class SceneLayout
         DeathEffects.Build(Moment);
         Menus = MenuLayout.Build(Ui.Root, Root.Transform);
         var pause = Menus.Pause;
+        CoinPacks = CoinPacksLayout.Build(Ui.Root.Transform, Root.Transform);
+        var promotionGo = Node("Promotion");
+        Promotion = promotionGo.AddComponent<Promotion>();
+        var promotionsGo = Node("PromotionManager");
+        Promotions = promotionsGo.AddComponent<PromotionManager>();
+        var publisherGo = Node("NexaroManager");
+        Publisher = publisherGo.AddComponent<NexaroManager>();
 
         // The countdown digits and the lesson pictures are screen widgets: under the UI root,
         // the digits large in the middle of the screen, the lessons in its upper part.
@@ -228,6 +242,7 @@ public sealed class SceneLayout
         Moment.WaterY = TrackStyle.ValleyY + 10f;
         EndScreensLayout.Wire(EndScreens, gc, Runner, Records, Players, Audio, Moment);
         WireMenus(gc);
+        WireCoinPacks(gc);
         // A pilot's run is nobody's to resume: it is never paused by the window, and it leaves
         // the player's suspended run alone.
         gc.IsAutoplay = options.Autoplay;
@@ -248,6 +263,7 @@ public sealed class SceneLayout
         // Creation steps, in the order they depend on each other.
         Activate(strings.GameObject, playersGo, recordsGo, Leaderboards.GameObject, audioGo, hudGo, endGo, adGo, awardedGo, resurrectGo);
         Activate(Menus.Objects.ToArray());
+        Activate(publisherGo, promotionGo, promotionsGo, CoinPacks.ShimObject, CoinPacks.Object);
         Activate(netGo, sceneryGo, runnerGo);
         CharacterLibrary.ConfigureRunner(Runner);
         Activate(focusGo, cameraGo, controllerGo, inputGo, pilotGo, momentGo);
@@ -281,6 +297,29 @@ public sealed class SceneLayout
         m.MusicSlider.ValueChanged += Audio.OnMusicVolumeSlider;
         CharacterPreview.ModelFactory = id => Resources.Load(CharacterLibrary.TemplatePath(id))?.Instantiate();
         Wallpapers.Painter = new WallpaperStudio(Root.Transform);
+    }
+
+    private void WireCoinPacks(GameController gc)
+    {
+        BillingKeys.Install();
+        var shim = CoinPacks.Shim;
+        shim.RecordManager = Records;
+        shim.PlayerManager = Players;
+        shim.Audio = Audio;
+        shim.Promotions = Promotions;
+        var panel = CoinPacks.Panel;
+        panel.Controller = gc;
+        panel.IAP = shim;
+        panel.RecordManager = Records;
+        panel.PlayerManager = Players;
+        // The store's get-more-coins button and the end screen's free-coins button open the packs.
+        Menus.Store.CoinsGUI = panel;
+        EndScreens.End.CoinsInterface = panel;
+        // The revival offer's purchase goes through the same routing.
+        EndScreens.Offer.IAP = shim;
+        Promotion.RecordManager = Records;
+        Promotion.Controller = gc;
+        Promotions.RecordManager = Records;
     }
 
     /// <summary>

@@ -290,5 +290,21 @@ public static class StringsText
         "StoreTwitterFollowAlertText" = "Follow Quelvo on Twitter and get {0} coins.";
         "StoreTwitterFollowAlertYes" = "Follow";
         "StoreTwitterFollowAlertNo" = "Not now";
+        "VCTitle" = "Coin packs";
+        "VCBalance" = "Your coins";
+        "VCTestStoreNote" = "Test store: buying a pack charges no money.";
+        "VCComingSoon" = "Coin packs are coming soon.";
+        "VCFreeSection" = "Free coins";
+        "VCFreeCoins" = "Free coins";
+        "VCCharge" = "Redeem code";
+        "VCPackName" = "{0} coins";
+        "VCCoinsSuffix" = " coins";
+        "VCGiftFormat" = "+{0} free";
+        "VCFreePrice" = "FREE";
+        "VCFreeLike" = "Like us on Facebook: {0}";
+        "VCFreeFollow" = "Follow us on Twitter: {0}";
+        "VCFreeOfferWall" = "Offer wall: earn";
+        "VCNoOfferWall" = "There are no offers on this computer.";
+        "ResurrectProductName" = "a revival";
         """;
 }

@@ -470,6 +470,29 @@ public static class UiAtlasBuilder
                 if (count == 1) spots[0] = new Vector2(90, 72);
                 foreach (var s in spots) Coin(p, s.X, s.Y, r, GoldTop, GoldBottom);
             }, 0, Array.Empty<string>());
+        // Free-coin offers: the social page's like, the micro-blog's follow, the offer wall.
+        add("freeOfferLike", 140, 140, p =>
+        {
+            p.Badge(p.Field(SpritePainter.Circle(70, 68, 56)), BlueTop, BlueBottom, 4);
+            p.Fill(p.StrokeField(StrokeFont.Centered("LIKE", 70, 54, 28), 7), Color.White);
+            Coin(p, 104, 104, 20, GoldTop, GoldBottom);
+        }, 0, Array.Empty<string>());
+        add("freeOfferFollow", 140, 140, p =>
+        {
+            p.Badge(p.Field(SpritePainter.Circle(70, 68, 56)), BlueTop, BlueBottom, 4);
+            var body = SpritePainter.Union(p.Field(SpritePainter.Ellipse(66, 76, 30, 19)), p.Field(SpritePainter.Circle(88, 58, 14)));
+            body = SpritePainter.Union(body, p.Field(SpritePainter.Polygon(new(30, 56), new(66, 72), new(42, 84))));
+            body = SpritePainter.Union(body, p.Field(SpritePainter.Polygon(new(96, 50), new(112, 50), new(98, 62))));
+            p.Fill(body, Color.White);
+            Coin(p, 104, 104, 20, GoldTop, GoldBottom);
+        }, 0, Array.Empty<string>());
+        add("freeOfferWall", 140, 140, p =>
+        {
+            p.Badge(p.Field(SpritePainter.RoundRect(70, 68, 52, 48, 8)), GreenTop, GreenBottom, 4);
+            for (int i = 0; i < 3; i++)
+                p.Fill(p.Field(SpritePainter.RoundRect(70, 40 + i * 28, 36, 8, 3)), Color.White);
+            Coin(p, 104, 104, 20, GoldTop, GoldBottom);
+        }, 0, Array.Empty<string>());
     }
 
     // ---- power effects ----------------------------------------------------------------------------

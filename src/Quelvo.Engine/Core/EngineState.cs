@@ -48,6 +48,8 @@ public static class EngineState
         AudioMixer.Clear();
         NativeDialogs.Handler = null;
         NativeDialogs.ShownAlerts.Clear();
+        BillingClient.Reset();
+        OfferWallClient.Reset();
         Screen.TakePendingCapture();
         StorageFaults.Reset();
         if (dataDirectory is not null) Storage.UseDirectory(dataDirectory);

@@ -367,7 +367,8 @@ public sealed class UIRoot : Behaviour
     private void ProcessKeys()
     {
         if (UIInput.Focused is { } focused && focused.IsActiveAndEnabled) return;
-        if (_selected is not null && (!_selected.ActiveInHierarchy || !IsCandidate(_selected))) SetSelected(null);
+        // A control selected by a click's handler this frame (an alert it opened) is not walked yet: it stays.
+        if (_selected is not null && (!_selected.ActiveInHierarchy || (IsWalked(_selected) && !IsCandidate(_selected)))) SetSelected(null);
         if (!KeyNavigation) return;
 
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
@@ -388,6 +389,13 @@ public sealed class UIRoot : Behaviour
             ref var en = ref _entries[i];
             if (en.E.GameObject == go) return CandidateEntry(in en);
         }
+        return false;
+    }
+
+    private bool IsWalked(GameObject go)
+    {
+        for (int i = 0; i < _count; i++)
+            if (_entries[i].E.GameObject == go) return true;
         return false;
     }
 

@@ -19,6 +19,8 @@ public sealed class WebRequest
 
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
+    private readonly double _timeout;
+    private readonly long _maxBytes;
     private volatile bool _done;
     private byte[]? _bytes;
     private string? _error;
@@ -37,12 +39,21 @@ public sealed class WebRequest
     /// <summary>The body as UTF-8 text.</summary>
     public string Text => System.Text.Encoding.UTF8.GetString(Bytes);
 
-    private WebRequest(string url) => Url = url;
-
-    /// <summary>Starts a download of the address.</summary>
-    public static WebRequest Get(string url)
+    private WebRequest(string url, double timeout, long maxBytes)
     {
-        var r = new WebRequest(url ?? "");
+        Url = url;
+        _timeout = timeout;
+        _maxBytes = maxBytes;
+    }
+
+    /// <summary>
+    /// Starts a download of the address, with the default limits or tighter ones of its own
+    /// (seconds it may take, largest body taken).
+    /// </summary>
+    public static WebRequest Get(string url, double? timeoutSeconds = null, long? maxBytes = null)
+    {
+        var r = new WebRequest(url ?? "", timeoutSeconds is > 0 ? timeoutSeconds.Value : TimeoutSeconds,
+            maxBytes is > 0 ? Math.Min(maxBytes.Value, MaxBytes) : MaxBytes);
         if (!Uri.TryCreate(r.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             r.Finish(null, "not a web address: " + r.Url);
@@ -56,16 +67,16 @@ public sealed class WebRequest
     {
         try
         {
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds));
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(_timeout));
             using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 Finish(null, "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase);
                 return;
             }
-            if (response.Content.Headers.ContentLength is long declared && declared > MaxBytes)
+            if (response.Content.Headers.ContentLength is long declared && declared > _maxBytes)
             {
-                Finish(null, "the download is larger than " + MaxBytes + " bytes");
+                Finish(null, "the download is larger than " + _maxBytes + " bytes");
                 return;
             }
             await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
@@ -74,9 +85,9 @@ public sealed class WebRequest
             int n;
             while ((n = await stream.ReadAsync(buffer, cts.Token).ConfigureAwait(false)) > 0)
             {
-                if (body.Length + n > MaxBytes)
+                if (body.Length + n > _maxBytes)
                 {
-                    Finish(null, "the download is larger than " + MaxBytes + " bytes");
+                    Finish(null, "the download is larger than " + _maxBytes + " bytes");
                     return;
                 }
                 body.Write(buffer, 0, n);
@@ -85,7 +96,7 @@ public sealed class WebRequest
         }
         catch (OperationCanceledException)
         {
-            Finish(null, "timed out after " + TimeoutSeconds + " s");
+            Finish(null, "timed out after " + _timeout + " s");
         }
         catch (Exception e)
         {

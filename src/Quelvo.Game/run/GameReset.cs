@@ -13,5 +13,8 @@ internal static class GameReset
     {
         EngineState.OnReset(PathElement.ResetStatics);
         EngineState.OnReset(SavedGame.ResetStatics);
+        EngineState.OnReset(IAPShim.ResetStatics);
+        EngineState.OnReset(Promotion.ResetStatics);
+        EngineState.OnReset(NexaroManager.ResetEvents);
     }
 }

@@ -70,7 +70,15 @@ public sealed class Nexaro
 
     public static void GetGivensListForProducts() { }
     public static string GetGivenForProduct(string productID) => "";
-    public static string? GetFileText(string file) => null;
+    /// <summary>
+    /// A text file the publisher ships with the game ("ShowProducts.txt", the coin packs on offer),
+    /// read from the game's own text resources; null for a file the game does not ship. The name
+    /// only looks up a resource: it never reaches the file system.
+    /// </summary>
+    public static string? GetFileText(string file) => string.IsNullOrEmpty(file) ? null : Resources.LoadText(FileResourcePrefix + file);
+
+    /// <summary>Where the publisher's shipped text files are registered among the text resources.</summary>
+    public const string FileResourcePrefix = "Publisher/";
     public static bool IsOpenSound() => true;
 
     public static bool bShowSinaWeibo()
@@ -126,6 +134,67 @@ public sealed class Nexaro
     public static bool isEnableShowAd() => false;
     public static bool hasListAd() => false;
     public static void UpdateAchievement(float percentage, string id) => Log.Line("Acheve:" + id);
+    public static void share(int score, string screenScorePath) { }
+    public static void ShowAchievements() { }
+    public static void ShowChallenges() { }
+    public static void ShowDashboard() { }
+    public static void ShowLeaderboards() { }
+    public static void ShowLeaderboard(string id) { }
+    public static void Logout() { }
+    public static void UpdateSinaStatus(string message) { }
+    public static void ShowAboutUs() { }
+    public static void ViewMoreGames() { }
+    public static void LogEvent(string eventId) { }
+    public static void GetOffersPoints() { }
+    public static void SpendOffersPoints() { }
+    public static void OfferPointsOperatingToast(int type, int points, int coins) { }
+    public static void SetGameState(int state) { }
+
+    private static bool _adShown;
+
+    public static void ShowAdvertisement()
+    {
+        if (!IsOnAndroid || _adShown) return;
+        Log.Line("Nexaro.ShowAd");
+        _adShown = true;
+    }
+
+    public static void HideAdvertisement()
+    {
+        if (IsOnAndroid) _adShown = false;
+    }
+
+    public static void ShowAdOffers()
+    {
+        Log.Error("Nexaro.ShowAdOffers!");
+        if (!IsOnAndroid) NexaroLog("Nexaro.getOffersPoints called: method will be ignored in simulator");
+    }
+
+    public static void PostToWeibo(string content)
+    {
+        Log.Line(content);
+        UpdateSinaStatus(content);
+    }
+
+    /// <summary>
+    /// Captures the screen to "ScreenShot.png" in the data folder, waits, then raises
+    /// <see cref="ShowWeibo"/> (run as a routine by a caller; nothing in the game does).
+    /// </summary>
+    public static System.Collections.IEnumerator ScreenShot(float waitTime)
+    {
+        try
+        {
+            if (System.IO.File.Exists(SCREEN_SHOT_PATH)) System.IO.File.Delete(SCREEN_SHOT_PATH);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not remove the old screenshot: " + e.Message);
+        }
+        Screen.CaptureScreenshot(SCREEN_SHOT_PATH);
+        Log.Error("ScreenShotFilePath:" + SCREEN_SHOT_PATH);
+        yield return new WaitForSeconds(waitTime);
+        RaiseShowWeibo();
+    }
 
     /// <summary>Raises the share prompt (only the screenshot routine does, once it exists).</summary>
     internal static void RaiseShowWeibo() => ShowWeibo?.Invoke();

@@ -26,27 +26,66 @@ public class NexaroManager : Behaviour
     public static event Action<string>? GetGivensForProductsEvent;
     public static event Action? InitSdkCompletedEvent;
 
+    /// <summary>The longest argument taken (a product id, a message or a gift list).</summary>
+    public const int MaxArgumentLength = 16 * 1024;
+
     public override void Awake() => GameObject.Name = nameof(NexaroManager);
+
+    /// <summary>Forgets every subscriber (one reset for every test).</summary>
+    public static void ResetEvents()
+    {
+        billingSupportedEvent = null;
+        purchaseSucceededEvent = purchaseFailedEvent = snsUpdateSnsStateEvent = null;
+        snsUnBindSucceededEvent = snsUnBindFailedEvent = snsRebindSuccessEvent = snsRebindFailedEvent = null;
+        addCoinsEvent = null;
+        RedeemFailEvent = RedeemSuccessEvent = GetGivensForAllProductsEvent = GetGivensForProductsEvent = null;
+        InitSdkCompletedEvent = null;
+    }
+
+    private static bool Refuse(string message, string why)
+    {
+        Log.Error("NexaroManager: " + message + " ignored: " + why);
+        return true;
+    }
+
+    /// <summary>A product id: a short dotted name of letters, digits and . _ -</summary>
+    private static bool IsProductId(string s)
+    {
+        if (s.Length == 0 || s.Length > 200) return false;
+        foreach (char c in s)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-')) return false;
+        return true;
+    }
 
     public override bool ReceiveMessage(string message, string? argument)
     {
         var a = argument ?? "";
+        if (a.Length > MaxArgumentLength) return Refuse(message, "its argument is too long");
         switch (message)
         {
             case "billingSupported": billingSupportedEvent?.Invoke(a == "1"); return true;
-            case "purchaseSucceeded": purchaseSucceededEvent?.Invoke(a); return true;
-            case "purchaseFailed": purchaseFailedEvent?.Invoke(a); return true;
+            case "purchaseSucceeded":
+                if (!IsProductId(a)) return Refuse(message, "not a product id");
+                purchaseSucceededEvent?.Invoke(a);
+                return true;
+            case "purchaseFailed":
+                if (!IsProductId(a)) return Refuse(message, "not a product id");
+                purchaseFailedEvent?.Invoke(a);
+                return true;
             case "OnUpdateSnsStatus": snsUpdateSnsStateEvent?.Invoke(a); return true;
             case "snsUnBindSucceeded": snsUnBindSucceededEvent?.Invoke(); return true;
             case "snsUnBindFailed": snsUnBindFailedEvent?.Invoke(); return true;
             case "RebindSuccess": snsRebindSuccessEvent?.Invoke(); return true;
             case "RebindFailed": snsRebindFailedEvent?.Invoke(); return true;
             case "aw":
-                if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var coins)) addCoinsEvent?.Invoke(coins);
-                else Log.Error("aw: not a number of coins: " + a);
+                if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var coins) && coins >= 0) addCoinsEvent?.Invoke(coins);
+                else Refuse(message, "not a number of coins");
                 return true;
             case "OnRedeemFail": RedeemFailEvent?.Invoke(a); return true;
-            case "OnRedeemSuccess": RedeemSuccessEvent?.Invoke(a); return true;
+            case "OnRedeemSuccess":
+                if (!IsProductId(a)) return Refuse(message, "not a product id");
+                RedeemSuccessEvent?.Invoke(a);
+                return true;
             case "OnGetGivensForAllProducts": GetGivensForAllProductsEvent?.Invoke(a); return true;
             case "OnGetGivenForProducts": GetGivensForProductsEvent?.Invoke(a); return true;
             case "OnInitSdkCompleted":
@@ -57,6 +96,7 @@ public class NexaroManager : Behaviour
                 }
                 return true;
         }
+        Log.Error("NexaroManager: unknown message ignored: " + (message.Length > 64 ? message[..64] : message));
         return false;
     }
 }

@@ -17,7 +17,7 @@ public class StoreGUI : BasePanel
     public UILabel? CoinLabel;
     /// <summary>The end-of-run screen (the store does not use it).</summary>
     public BasePanel? EndGameInterface;
-    /// <summary>The coin-pack panel; none in this build yet (see <see cref="OpenCoinPacks"/>).</summary>
+    /// <summary>The coin-pack panel (set in the scene).</summary>
     public BasePanel? CoinsGUI;
     /// <summary>Parent of the entries.</summary>
     public GameObject? Scroller;
@@ -101,14 +101,14 @@ public class StoreGUI : BasePanel
     public void GetMoreCoinsClicked() => OpenCoinPacks();
 
     /// <summary>
-    /// Hides the store and slides in the coin-pack panel with the store to return to. The coin-pack
-    /// panel is plugged in by setting <see cref="CoinsGUI"/>; until then nothing opens, and the log says so.
+    /// Hides the store and slides in the coin-pack panel with the store to return to. A scene
+    /// without a coin-pack panel opens nothing, and the log says so.
     /// </summary>
     public void OpenCoinPacks()
     {
         if (CoinsGUI is null || !IsAlive(CoinsGUI))
         {
-            Log.Line("get more coins: the coin-pack panel is not in this build yet; nothing opens");
+            Log.Line("get more coins: no coin-pack panel in this scene; nothing opens");
             return;
         }
         HideAll();

@@ -4,9 +4,9 @@ namespace Quelvo.Game;
 
 /// <summary>
 /// The revival offer after a death with no wings left: revive where you fell, or let the run end.
-/// The offer runs out after a few seconds. Reviving is a purchase; the paid path goes through
-/// <see cref="PurchaseRouter"/>, and while no purchase router is installed it is refused plainly
-/// and the run ends as for a refusal.
+/// The offer runs out after a few seconds. Reviving is a purchase through the purchase routing
+/// (<see cref="IAPShim.purchaseResurrect"/>); a scene without one refuses it plainly and the run
+/// ends as for a refusal.
 /// </summary>
 public class ResurrectMenu : BasePanel
 {
@@ -19,10 +19,10 @@ public class ResurrectMenu : BasePanel
     public float OfferSeconds = 8f;
 
     /// <summary>
-    /// The purchase of a revival. It answers through <see cref="resurrect"/> (granted) or
-    /// <see cref="OnResurrectFailed"/> (failed or cancelled). The coin-pack purchases install it.
+    /// The purchase routing (set in the scene). It answers through <see cref="resurrect"/>
+    /// (granted) or <see cref="OnResurrectFailed"/> (failed or cancelled).
     /// </summary>
-    public static Action<ResurrectMenu>? PurchaseRouter { get; set; }
+    public IAPShim? IAP;
 
     public static ResurrectMenu? Instance;
 
@@ -101,9 +101,9 @@ public class ResurrectMenu : BasePanel
     public void PurchaseResurrect()
     {
         _purchasing = true;
-        if (PurchaseRouter is { } route)
+        if (IAP is { } shim && IsAlive(shim))
         {
-            route(this);
+            shim.purchaseResurrect(this);
             return;
         }
         Log.Line("ResurrectMenu: revival purchases are not available in this build");

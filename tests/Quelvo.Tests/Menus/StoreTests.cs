@@ -84,9 +84,11 @@ public class StoreTests : MenuFixture
         Assert.True(AlertView.IsOpen);
         Assert.Equal(Strings.Txt("StoreItemNotEnoughCoinsTitle"), AlertTitle);
         Assert.Equal((499, 0), (Record.coinCount, L.Records.GetPlayerLevelForUpgradeType(1, T.kStoreItemAngelWings)));
-        // Yes would open the coin packs; this build has none, which the log says.
+        // Yes opens the coin packs; their back button returns to the store.
         AlertView.Instance!.OnClickRight();
-        Assert.Equal(1, LogCount("the coin-pack panel is not in this build yet"));
+        Assert.True(Shown(L.CoinPacks.Panel));
+        Assert.False(Shown(L.Menus.Store));
+        L.CoinPacks.Panel.BackButtonClicked();
         Assert.True(Shown(L.Menus.Store));
         Assert.Same(perma, Selected); // the keys are back where they were
 

@@ -252,9 +252,9 @@ public class EndScreenTests : RunFixture
     }
 
     [Fact]
-    public void TheRevivalOfferWithoutAPurchaseRouterIsRefusedAndTheRunEnds()
+    public void TheRevivalOfferWithoutPurchaseRoutingIsRefusedAndTheRunEnds()
     {
-        ResurrectMenu.PurchaseRouter = null;
+        S.Offer.IAP = null;
         StartRun();
         Seconds(0.3f);
         Runner.Kill(CharacterPlayer.DeathTypes.kDeathTypeTree);
@@ -272,8 +272,8 @@ public class EndScreenTests : RunFixture
     [Fact]
     public void ABoughtRevivalRevivesAndAnUnansweredOfferRunsOut()
     {
-        ResurrectMenu.PurchaseRouter = m => m.resurrect();
-        try
+        // The publisher route grants the revival at once.
+        S.Offer.IAP!.Mechanism = IAPShim.IAPMechanism.Nexaro;
         {
             StartRun();
             Seconds(0.3f);
@@ -289,6 +289,5 @@ public class EndScreenTests : RunFixture
             float ranOut = RunUntil(() => Gc.IsGameOver, 10f);
             Assert.InRange(ranOut, S.Offer.OfferSeconds - 0.1f, S.Offer.OfferSeconds + 0.1f);
         }
-        finally { ResurrectMenu.PurchaseRouter = null; }
     }
 }
