@@ -108,8 +108,8 @@ public static class DeathPictures
     {
         p.Fill(Box(p, -10, -10, Width + 10, Height + 10), (x, y) => Color.Lerp(SkyTop, SkyLow, y / horizon));
         // Far hills.
-        p.Fill(p.Field((x, y) => y - (horizon - 28 - 16 * MathF.Sin(x * 0.021f) - 9 * MathF.Sin(x * 0.057f + 1))), Color.FromHex(0x9AB0A8));
-        p.Fill(p.Field((x, y) => y - (horizon - 10 - 10 * MathF.Sin(x * 0.033f + 2))), Color.FromHex(0x7E9C84));
+        p.Fill(p.Field((x, y) => (horizon - 28 - 16 * MathF.Sin(x * 0.021f) - 9 * MathF.Sin(x * 0.057f + 1)) - y), Color.FromHex(0x9AB0A8));
+        p.Fill(p.Field((x, y) => (horizon - 10 - 10 * MathF.Sin(x * 0.033f + 2)) - y), Color.FromHex(0x7E9C84));
     }
 
     private static void Path(SpritePainter p, float top)
@@ -300,7 +300,7 @@ public static class DeathPictures
         p.Badge(p.Field(SpritePainter.Polygon(new(250, 60), new(420, 60), new(420, 270), new(236, 270), new(244, 160))), Stone, StoneDark, 3, false, 0);
         p.Fill(p.StrokeField(new List<(Vector2, Vector2)> { (new(250, 110), new(420, 104)), (new(246, 180), new(420, 176)), (new(300, 60), new(296, 110)), (new(360, 110), new(364, 176)) }, 2), StoneDark.WithAlpha(0.7f));
         Figure(p, look, 160, 126, -135, 1.35f, new Pose(-40, -10, 30, 60, 150, 170, -150, -120), dazedEyes: true);
-        Stars(p, 206, 104);
+        Stars(p, 104, 150);
         var motion = new List<(Vector2, Vector2)> { (new(212, 50), new(186, 74)), (new(226, 64), new(200, 90)), (new(236, 84), new(214, 104)) };
         p.Fill(p.StrokeField(motion, 3), new Color(1, 1, 1, 0.75f));
     }
@@ -315,11 +315,11 @@ public static class DeathPictures
         Sky(p, 120);
         Path(p, 120);
         // The trunk across the path, and the runner flat on its back behind it.
-        Lying(p, look, 250, 196);
-        Stars(p, 186, 170);
+        Lying(p, look, 250, 206);
         p.Badge(Box(p, 40, 138, 380, 172, 16), Bark, BarkDark, 3, true, 4);
         p.Fill(p.Field(SpritePainter.Ellipse(378, 155, 10, 17)), Color.FromHex(0xC8A070));
         p.Fill(p.StrokeField(new List<(Vector2, Vector2)> { (new(80, 148), new(160, 150)), (new(200, 162), new(300, 160)) }, 2), BarkDark);
+        Stars(p, 312, 190);
     }
 
     private static void Branch(SpritePainter p, CharacterLook look)
@@ -331,7 +331,7 @@ public static class DeathPictures
         p.Badge(p.StrokeField(new List<(Vector2, Vector2)> { (new(60, 92), new(390, 104)) }, 20), Bark, BarkDark, 3, true, 3);
         for (int i = 0; i < 6; i++) p.Badge(p.Field(SpritePainter.Ellipse(110 + i * 52, 84 + (i % 2) * 8, 26, 14)), Leaf, LeafDark, 2, true, 0);
         Lying(p, look, 240, 210);
-        Stars(p, 176, 186);
+        Stars(p, 302, 190);
     }
 
     private static void Burnt(SpritePainter p, CharacterLook look)

@@ -101,8 +101,14 @@ public static class HudLayout
         var wings = Offer<PermaWingButton>(group, "PermaWings", "Wings", "storeItemPermaWings@2x", "3", KeyCode.Alpha3, KeyCode.PadSelect);
         var offers = group.AddComponent(new BonusStartButtons { HeadStart = head, MegaHeadStart = mega, PermaWings = wings });
 
+        // Hints (lesson arrows, "Nice job!", "New high score!") are placed in half-size units
+        // around a point just above the runner: a message at 400 grows from the upper middle.
+        var hints = UiBuild.Child(go, "Hints", 0, -150);
+        hints.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+
         var hud = go.AddComponent(new GameGUI
         {
+            HintFrame = hints.Transform,
             TotemUI = totemParts,
             BonusButtons = group,
             ScoreLabel = score,

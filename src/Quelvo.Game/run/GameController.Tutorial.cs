@@ -53,7 +53,7 @@ public partial class GameController
         var hud = GameInterface;
         var particle = hud?.NextFreeParticle(name);
         if (particle is null) return null;
-        if (hud is not null) particle.Transform.SetParent(hud.Transform, false);
+        if (hud is not null) particle.Transform.SetParent(hud.HintFrame ?? hud.Transform, false);
         particle.Transform.LocalPosition = start;
         particle.Motion = motion;
         particle.Fade = GUIParticle.FadeType.FadeOut;

@@ -21,6 +21,8 @@ public class GameGUI : BasePanel
     public GameObject? GUIParticleRoot;
     /// <summary>The frame coin particles fly in: its origin is the runner's area, the coin counter up and to the left.</summary>
     public Transform? ParticleFrame;
+    /// <summary>The frame the run's hint pictures are placed in (its units are the hints' own).</summary>
+    public Transform? HintFrame;
     /// <summary>Copied to make a particle.</summary>
     public Prefab? ParticleTemplate;
     /// <summary>Particles made at creation.</summary>
