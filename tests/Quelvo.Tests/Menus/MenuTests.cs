@@ -187,6 +187,44 @@ public class MenuTests : MenuFixture
         Assert.True(Shown(L.Menus.MainMenu));
     }
 
+    /// <summary>Seconds after opening when each button's picture shows again (it comes back with its tween).</summary>
+    private Dictionary<string, float> ButtonsBack(BasePanel page, params GameObject[] buttons)
+    {
+        var back = new Dictionary<string, float>();
+        page.Show();
+        for (int i = 0; i < 240; i++)
+        {
+            foreach (var b in buttons)
+                if (!back.ContainsKey(b.Name) && b.GetComponentInChildren<UISprite>(true)!.Enabled) back[b.Name] = i * Dt;
+            Frames(1);
+        }
+        return back;
+    }
+
+    [Fact]
+    public void PagesBringTheirButtonsBackInTheirOrderAfterTheirWaits()
+    {
+        ToMainMenu();
+        Press(KeyCode.Enter);
+        Seconds(2);
+        var p = L.Menus.Pause;
+        var pause = ButtonsBack(p, p.MainMenuButton!, p.ResumeButton!, p.NewGameButton!);
+        Assert.InRange(pause["ResumeButton"], 0.74f, 0.78f);
+        Assert.InRange(pause["NewGameButton"] - pause["ResumeButton"], 0.24f, 0.27f);
+        Assert.InRange(pause["MainMenuButton"] - pause["NewGameButton"], 0.24f, 0.27f);
+        p.ResumeClicked();
+        Seconds(3.5f);
+        Gc.SnapMainMenu();
+        Frames(40);
+
+        var s = L.Menus.Store;
+        L.Menus.MainMenu.HideAll();
+        var store = ButtonsBack(s, s.GetMoreCoinsButton!, s.BackButton!);
+        Assert.InRange(store["GetMoreCoinsButton"], 0.74f, 0.78f);
+        Assert.InRange(store["BackButton"] - store["GetMoreCoinsButton"], 0.24f, 0.27f);
+        Assert.Equal(BasePanel.SlideInEnd, s.SlideInOffset!.Transform.LocalPosition);
+    }
+
     [Fact]
     public void TheGamepadWalksTheMenusWithTheDPadPressesWithAAndGoesBackWithB()
     {
