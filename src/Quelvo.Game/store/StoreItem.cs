@@ -343,20 +343,19 @@ public class StoreItem : Behaviour
         var rm = Records;
         if (rm is null) return;
         int id = rm.CharcterIDFromType(type);
+        rm.FindOrCreatePlayerRecord(1).activePlayerCharacter = id;
         var gc = Controller;
         var runner = gc?.GamePlayer;
         if (runner is not null)
         {
             runner.ActiveCharacterId = id;
-            rm.FindOrCreatePlayerRecord(1).activePlayerCharacter = id;
             // Between runs the runner waiting at the start changes at once.
-            if (gc is null || !gc.IsGameStarted)
+            if (!gc!.IsGameStarted)
             {
                 runner.SetupCharacter();
                 runner.ApplyPlayerTexture();
             }
         }
-        rm.FindOrCreatePlayerRecord(1).activePlayerCharacter = id;
         var parent = Transform.Parent;
         if (parent is not null)
         {
