@@ -142,16 +142,23 @@ internal static class Shaders
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        uniform vec2 resolution;
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalf;    // x, y
+        // The view ray through this corner; across the screen it changes linearly, so the
+        // interpolated ray is the pixel's own.
+        out vec3 ray;
+        void main()
+        {
+            ray = camForward + camRight * (vertexPosition.x * tanHalf.x) + camUp * (vertexPosition.y * tanHalf.y);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 ray;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 fogColor;
@@ -160,13 +167,16 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec3 dir = normalize(camForward + camRight * (ndc.x * tanHalf.x) + camUp * (ndc.y * tanHalf.y));
+            vec3 dir = normalize(ray);
             float h = dir.y;
             vec3 sky = mix(skyHorizon, skyTop, pow(smoothstep(0.0, 0.75, h), 0.8));
             vec3 color = mix(fogColor, sky, smoothstep(-0.03, 0.1, h));
             float s = max(dot(dir, toSun), 0.0);
-            color += sunColor * (pow(s, 400.0) * 0.8 + pow(s, 12.0) * 0.12) * smoothstep(-0.05, 0.05, h);
+            // s^12 and s^400 by squaring: the same numbers as pow() for a fraction of its cost per pixel.
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+            float s128 = s16 * s16; s128 *= s128; s128 *= s128;
+            float s400 = s128 * s128 * s128 * s16;
+            color += sunColor * (s400 * 0.8 + s8 * s4 * 0.12) * smoothstep(-0.05, 0.05, h);
             finalColor = vec4(color, 1.0);
         }
         """;

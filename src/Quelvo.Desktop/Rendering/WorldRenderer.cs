@@ -142,7 +142,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     private readonly Shader _sky;
-    private readonly int _skyResolution, _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyFog, _skyToSun, _skySunColor;
+    private readonly int _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyFog, _skyToSun, _skySunColor;
     private DrawItem[] _opaque = new DrawItem[1024];
     private DrawItem[] _transparent = new DrawItem[256];
     private int[] _order = new int[1024];
@@ -158,7 +158,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!Raylib.IsShaderValid(_sky)) Log.Error("the sky shader did not compile; the picture will be wrong");
         _byMeshAndMaterial = CompareForBatching;
-        _skyResolution = Raylib.GetShaderLocation(_sky, "resolution");
         _skyRight = Raylib.GetShaderLocation(_sky, "camRight");
         _skyUp = Raylib.GetShaderLocation(_sky, "camUp");
         _skyForward = Raylib.GetShaderLocation(_sky, "camForward");
@@ -390,7 +389,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var t = cam.Transform;
         float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathQ.Deg2Rad);
-        SetSky(_skyResolution, new Vector2(w, h));
         SetSky(_skyRight, t.Right);
         SetSky(_skyUp, t.Up);
         SetSky(_skyForward, t.Forward);
