@@ -88,6 +88,7 @@ public static class HudLayout
         message.Depth = 3;
         message.Enabled = false;
         var board = boardGo.AddComponent(new MessageBoard { Label = message, DistanceLabel = distance });
+        Idle<TweenPosition>(boardGo);
 
         // Bottom: the run-start offers.
         var bottom = UiBuild.Child(go, "Bottom");
@@ -116,6 +117,9 @@ public static class HudLayout
             GUIParticleRoot = flight,
             ParticleFrame = flight.Transform,
             ParticleTemplate = Particle,
+            // Enough for a coin burst, a bonus's sparkles and the coins in flight at once: the
+            // pool never grows in the middle of a run.
+            InitialParticles = 80,
         });
         totemParts.MainGameInterface = hud;
         pause.OnClickAction = hud.PauseClicked;
@@ -157,6 +161,9 @@ public static class HudLayout
         runner.GameInterface = p.Hud;
     }
 
+    // The tweens a widget will run, made up front and switched off: starting one mid-run then adds nothing.
+    private static void Idle<T>(GameObject go) where T : UITweener, new() => go.AddComponent(new T()).Enabled = false;
+
     private static UINumberLabel Number(GameObject parent, string name, float x, float y, float size, Color color, UIPivot pivot = UIPivot.Left)
     {
         var l = UiBuild.Child(parent, name, x, y).AddComponent<UINumberLabel>();
@@ -190,6 +197,8 @@ public static class HudLayout
             var f = UiBuild.Sprite(e.GameObject, "Falling", "totemEmblem", 0, 0, 76, 76);
             f.Depth = 4;
             f.Color = new Color(1, 1, 1, 0);
+            Idle<TweenPosition>(f.GameObject);
+            Idle<TweenColor>(f.GameObject);
             emblems[i] = e;
             falling[i] = f;
         }
@@ -198,6 +207,9 @@ public static class HudLayout
         bonusSprite.Depth = 6;
         // The bonus object keeps the flight's own scale (0.2 to 0.5); its picture is drawn larger within it.
         bonusSprite.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1);
+        Idle<TweenScale>(bonus);
+        Idle<TweenPosition>(bonus);
+        Idle<TweenColor>(bonusSprite.GameObject);
         bonusSprite.Enabled = false;
         totem = go.AddComponent(new GameGUITotem
         {

@@ -45,8 +45,9 @@ public class MessageBoard : Behaviour
     {
         MessageBoardLastDistance = 0;
         Transform.LocalPosition = UpPosition;
+        // A move left over from the last run is stopped (kept for the next one: no new component mid-run).
         var tw = GameObject.GetComponent<TweenPosition>();
-        if (tw is not null) Destroy(tw);
+        if (tw is not null) tw.Enabled = false;
         _phase = 0;
     }
 

@@ -220,13 +220,14 @@ public class HudTests : RunFixture
         StartRun();
         Frames(1);
         var gui = Hud.Hud;
-        Assert.Equal(25, gui.ParticleCount);
-        for (int i = 0; i < 30; i++) gui.SpawnSpriteParticleForCoin(i % 3 + 1);
-        Assert.Equal(30, gui.ParticleCount);
+        int made = gui.InitialParticles;
+        Assert.Equal(made, gui.ParticleCount);
+        for (int i = 0; i < made + 5; i++) gui.SpawnSpriteParticleForCoin(i % 3 + 1);
+        Assert.Equal(made + 5, gui.ParticleCount);
         Seconds(0.7f); // a coin's flight lasts 0.6 s
         foreach (var p in gui.Particles) Assert.False(p.IsLive);
         gui.SpawnMegaCoinParticle(25);
-        Assert.Equal(30, gui.ParticleCount);
+        Assert.Equal(made + 5, gui.ParticleCount);
     }
 
     private void LayStraight(int pieces)
