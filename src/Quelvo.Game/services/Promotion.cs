@@ -27,7 +27,8 @@ public class Promotion : Behaviour
 
     /// <summary>The largest instruction file taken, and how long its download may take.</summary>
     public const int MaxFileBytes = 64 * 1024;
-    public const double DownloadTimeoutSeconds = 20;
+    public static double DownloadTimeoutSeconds { get; set; } = DefaultDownloadTimeoutSeconds;
+    public const double DefaultDownloadTimeoutSeconds = 20;
 
     /// <summary>The most coins one instruction may give, the longest text it may show, the longest interval it may set (hours).</summary>
     public const int MaxCoins = 1_000_000;
@@ -77,6 +78,7 @@ public class Promotion : Behaviour
         PromoURL = null;
         PromoCoinReward = 0;
         Clock = () => DateTime.UtcNow;
+        DownloadTimeoutSeconds = DefaultDownloadTimeoutSeconds;
     }
 
     public override void Awake()

@@ -355,6 +355,8 @@ public class IAPShim : Behaviour
     public void GetProducts(VCGUI callBack)
     {
         Log.Line("GetProducts");
+        // The panel that shows the products is the one refreshed when gifts arrive.
+        CallBackGUI = callBack;
         if (BillingStatus != BillingAvaialbleStatus.Allowed) return;
         Log.Line("IAP VC: GUI GetProducts");
         foreach (var id in ProductIDs)

@@ -100,13 +100,13 @@ public class VCGUI : BasePanel
         if (ChargeButton is not null)
         {
             BringButtonBack(ChargeButton, charge);
-            AudioManager.Instance?.PlayFX(AudioManager.Effects.swish, 1f);
+            IAP?.Audio?.PlayFX(AudioManager.Effects.swish, 1f);
         }
         yield return new WaitForSeconds(0.25f);
         if (BackButton is not null)
         {
             BringButtonBack(BackButton, back);
-            AudioManager.Instance?.PlayFX(AudioManager.Effects.swish, 1f);
+            IAP?.Audio?.PlayFX(AudioManager.Effects.swish, 1f);
         }
     }
 
@@ -250,12 +250,18 @@ public class VCGUI : BasePanel
         int coins = IAPShim.MapCoinsToProductID(proID);
         if (coins <= 0) return;
         NativeDialogs.ShowToast(Strings.Txt("chargeSuccess"));
-        AudioManager.Instance?.PlayFX(AudioManager.Effects.cashRegister, 1f);
+        IAP?.Audio?.PlayFX(AudioManager.Effects.cashRegister, 1f);
         var rm = RecordManager;
         if (rm is null) return;
         rm.AddCoins(PlayerManager?.GetActivePlayer() ?? 1, coins);
         rm.SaveRecords();
     }
 
-    public void ChargeFaile(string message) => NativeDialogs.ShowToast(Strings.Txt("purchaseFail" + message));
+    /// <summary>A redemption failed: the string-table text for the failure (key "purchaseFail" + the message), or the plain one.</summary>
+    public void ChargeFaile(string message)
+    {
+        string key = "purchaseFail" + message;
+        bool known = Strings.sharedInstance is { } s && s.Store.ContainsKey(key);
+        NativeDialogs.ShowToast(Strings.Txt(known ? key : "purchaseFail"));
+    }
 }
