@@ -432,6 +432,23 @@ public sealed class UIRoot : Behaviour
 
     private static float ReadingKey(Vector2 c) => -MathF.Round(c.Y / 20f) * 100000f + c.X;
 
+    // A row scrolled out of its list's window is reached by moving along the list (which scrolls
+    // it into view), not from a button outside the list that happens to lie next to it.
+    private bool HiddenByScroll(in Entry en, in Entry from)
+    {
+        if (!en.Clipped) return false;
+        if (from.Clipped && SameRect(from.Clip, en.Clip)) return false;
+        en.E.GetLocalRect(out var l, out var b, out var r, out var t);
+        var m = en.E.ToRoot * RootToPixels;
+        // Only a row wholly in the window counts as in view (a half-hidden last row does not).
+        var p0 = Vector2.Transform(new Vector2(l, b), m);
+        var p1 = Vector2.Transform(new Vector2(r, t), m);
+        const float slack = 2;
+        return MathF.Min(p0.Y, p1.Y) < en.Clip.Y - slack || MathF.Max(p0.Y, p1.Y) > en.Clip.Y + en.Clip.H + slack;
+    }
+
+    private static bool SameRect(UIRect a, UIRect b) => a.X == b.X && a.Y == b.Y && a.W == b.W && a.H == b.H;
+
     private void MoveDirection(Vector2 dir)
     {
         int cur = -1;
@@ -445,6 +462,7 @@ public sealed class UIRoot : Behaviour
         {
             ref var en = ref _entries[i];
             if (i == cur || !CandidateEntry(in en) || en.E.GameObject == _selected) continue;
+            if (HiddenByScroll(in en, in _entries[cur])) continue;
             var d = CentreOf(in en) - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;

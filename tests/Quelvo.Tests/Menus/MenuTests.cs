@@ -80,6 +80,24 @@ public class MenuTests : MenuFixture
         Assert.Equal(L.Records.QVAchievements[0].preDescription, open.DescriptionLabel!.Text);
     }
 
+    [Fact]
+    public void ArrowsFromTheBackButtonSkipRowsScrolledOutOfTheListButTheListScrollsToItsNextRow()
+    {
+        ToMainMenu();
+        var o = L.Menus.Objectives;
+        L.Menus.MainMenu.OnObjectivesClicked();
+        Seconds(1);
+        Assert.Same(o.MainMenuButton, Selected);
+        Press(KeyCode.RightArrow);
+        Assert.Same(o.StatsButton, Selected);
+        Press(KeyCode.UpArrow);
+        var row = Selected!.GetComponent<ObjectiveItem>();
+        Assert.NotNull(row);
+        for (int i = 0; i < 8; i++) Press(KeyCode.DownArrow);
+        Assert.NotNull(Selected!.GetComponent<ObjectiveItem>());
+        Assert.True(o.ScrollingPanel!.Offset.Y > 100);
+    }
+
     private static List<ObjectiveItem> Rows(ObjectivesGUI o) =>
         Enumerable.Range(0, o.Stack!.Transform.ChildCount).Select(i => o.Stack.Transform.GetChild(i).GameObject.GetComponent<ObjectiveItem>()!).ToList();
 
