@@ -21,7 +21,7 @@ public static class CharacterLibrary
     public static Texture2D Skin(int index)
     {
         _skins ??= new Texture2D?[Count];
-        return _skins[index] ??= SkinPainter.Paint(CharacterLooks.All[index]);
+        return _skins[index] ??= SkinPainter.PaintWhenNeeded(CharacterLooks.All[index]);
     }
 
     public static Texture2D InvincibilitySkin => _invincible ??= SkinPainter.PaintInvincibility();

@@ -28,6 +28,24 @@ public static class SkinPainter
     public static Texture2D Paint(CharacterLook look)
     {
         var tex = new Texture2D(Size, Size, "skin " + look.Name);
+        PaintInto(look, tex);
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>
+    /// A skin whose pixels are painted when first needed (a window uploading it): the game makes
+    /// every runner's skin at start-up but shows one, and a game without a window shows none.
+    /// </summary>
+    public static Texture2D PaintWhenNeeded(CharacterLook look)
+    {
+        var tex = new Texture2D(Size, Size, "skin " + look.Name);
+        tex.FillWhenNeeded(t => PaintInto(look, t));
+        return tex;
+    }
+
+    private static void PaintInto(CharacterLook look, Texture2D tex)
+    {
         for (int r = 0; r < 16; r++)
         {
             var region = (SkinRegion)r;
@@ -41,8 +59,6 @@ public static class SkinPainter
                     tex.SetPixel(cx * Cell + x, cy * Cell + y, Pixel(look, region, u, v, cx * Cell + x, cy * Cell + y));
                 }
         }
-        tex.Apply();
-        return tex;
     }
 
     private static Color Pixel(CharacterLook k, SkinRegion region, float u, float v, int px, int py)

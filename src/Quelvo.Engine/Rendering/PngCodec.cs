@@ -17,6 +17,7 @@ public static class PngCodec
 
     public static byte[] Encode(Texture2D texture)
     {
+        texture.EnsurePixels();
         int w = texture.Width, h = texture.Height;
         using var raw = new MemoryStream();
         using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))

@@ -84,6 +84,7 @@ public class CharacterModelTests : IDisposable
         for (int i = 0; i < CharacterLibrary.Count; i++)
         {
             var t = CharacterLibrary.Skin(i);
+            t.EnsurePixels(); // painted when first shown
             seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(t.Pixels)));
         }
         Assert.Equal(CharacterLibrary.Count, seen.Count);
