@@ -71,8 +71,8 @@ public static class HudLayout
         var wingSlot = UiBuild.Child(topRight, "WingSlot", 0, -200);
         wingSlot.Transform.LocalScale = new Vector3(2, 2, 1);
         var indicatorGo = UiBuild.Child(wingSlot, "AngelWingIndicator");
-        UiBuild.Sprite(indicatorGo, "Wings", "pickupAngelWings0.png", 24, 4, 66, 38).Depth = 2;
-        UiBuild.Label(indicatorGo, "Key", "Shift", 24, -20, 11).Depth = 3;
+        UiBuild.Sprite(indicatorGo, "Wings", "pickupAngelWings0.png", 34, 4, 60, 35).Depth = 2;
+        UiBuild.Label(indicatorGo, "Key", "Shift", 30, -19, 11).Depth = 3;
         var indicator = indicatorGo.AddComponent<AngelWingIndicator>();
 
         // Top: the distance board.
