@@ -474,8 +474,8 @@ public static class MenuLayout
             done.Depth = 1;
             var name = UiBuild.Label(row, "Name", "", 64, -32, 24, UIPivot.Left, true);
             name.Depth = 1;
-            UiBuild.Sprite(row, "Track", UiSprites.SliderTrack, 560, -32, 160, 22, UISpriteType.Sliced).Depth = 1;
-            var bar = UiBuild.Sprite(row, "Bar", UiSprites.SliderFill, 560, -32, 160, 22, UISpriteType.Filled);
+            UiBuild.Sprite(row, "Track", UiSprites.SliderTrack, 535, -32, 160, 22, UISpriteType.Sliced).Depth = 1;
+            var bar = UiBuild.Sprite(row, "Bar", UiSprites.SliderFill, 535, -32, 160, 22, UISpriteType.Filled);
             bar.Depth = 2;
             var pct = UiBuild.Label(row, "Progress", "", 690, -32, 22, UIPivot.Right, true, 0, UiBuild.Gold);
             pct.Depth = 1;
