@@ -319,6 +319,7 @@ public sealed class SceneLayout
         EndScreens.Offer.IAP = shim;
         Promotion.RecordManager = Records;
         Promotion.Controller = gc;
+        Promotion.MainMenu = Menus.MainMenu;
         Promotions.RecordManager = Records;
     }
 

@@ -301,8 +301,8 @@ public static class StringsText
         "VCCoinsSuffix" = " coins";
         "VCGiftFormat" = "+{0} free";
         "VCFreePrice" = "FREE";
-        "VCFreeLike" = "Like us on Facebook: {0}";
-        "VCFreeFollow" = "Follow us on Twitter: {0}";
+        "VCFreeLike" = "Like us: {0}";
+        "VCFreeFollow" = "Follow us: {0}";
         "VCFreeOfferWall" = "Offer wall: earn";
         "VCNoOfferWall" = "There are no offers on this computer.";
         "ResurrectProductName" = "a revival";

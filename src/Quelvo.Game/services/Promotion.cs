@@ -60,6 +60,8 @@ public class Promotion : Behaviour
     public RecordManager? RecordManager;
     /// <summary>The run: instructions are carried out (and their alerts shown) only outside a run.</summary>
     public GameController? Controller;
+    /// <summary>The main menu: with one in the scene, the instructions wait until it is on screen (not during the start flight).</summary>
+    public BasePanel? MainMenu;
 
     /// <summary>The wall clock the schedule reads (tests move it).</summary>
     public static Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
@@ -152,8 +154,8 @@ public class Promotion : Behaviour
         InstrucitonText = request.Text;
         double hours = Settings.HasKey(NextPromoBumpKey) ? ReadHours(Settings.GetString(NextPromoBumpKey), DefaultBumpHours) : DefaultBumpHours;
         StoreMoment(NextPromoCheckKey, Clock().AddHours(hours));
-        // Carried out between runs, where its alerts do not stop a runner.
-        yield return new WaitUntil(() => !InRun);
+        // Carried out on the main menu, where its alerts neither stop a runner nor meet the start flight's keys.
+        yield return new WaitUntil(() => !InRun && (MainMenu is not { } menu || !IsAlive(menu) || menu.GameObject.ActiveInHierarchy));
         CheckForNewInstructions();
     }
 
