@@ -156,4 +156,18 @@ public class CoinPackTests : CoinPackFixture
         Assert.True(Shown(L.Menus.Store));
         Assert.False(Shown(Panel));
     }
+
+    [Fact]
+    public void TheResultsScreensFreeCoinsButtonOpensThePacksAndBackReturnsThere()
+    {
+        var end = L.EndScreens.End;
+        end.SlideIn(null);
+        Frames(2);
+        end.FreeCoinsClicked();
+        Seconds(1.5f);
+        Assert.True(Shown(Panel));
+        Assert.NotEmpty(Entries());
+        Panel.BackButtonClicked();
+        Assert.True(Shown(end));
+    }
 }

@@ -77,3 +77,17 @@ public class ReceiptTests : CoinPackFixture
         Assert.Equal(2000, Coins);
     }
 }
+
+public class ReleaseKeyTests
+{
+    [Fact]
+    public void TheShippedTestStoreSignsWhatTheReleaseBillingKeyVerifies()
+    {
+        Assert.Equal(392, Quelvo.Content.BillingKeys.ReleasePublicKey.Length);
+        using var store = LocalTestStore.FromPkcs8(Quelvo.Content.BillingKeys.TestStoreSigningKey, _ => null)!;
+        using var key = BillingClient.ReadPublicKey(Quelvo.Content.BillingKeys.ReleasePublicKey)!;
+        var signature = Convert.FromBase64String(store.SignText("receipt"));
+        Assert.True(key.VerifyData("receipt"u8.ToArray(), signature, System.Security.Cryptography.HashAlgorithmName.SHA256,
+            System.Security.Cryptography.RSASignaturePadding.Pkcs1));
+    }
+}
