@@ -23,6 +23,7 @@ public static class Program
             return 0;
         }
         if (options.ExportSoundsDirectory is { } exportDir) return ExportSounds(exportDir);
+        if (options.FairnessRuns is { } fairnessRuns) return FairnessCheck.RunAll(fairnessRuns, options);
         if (options.Headless && options.ScreenshotPath is not null)
         {
             Console.Error.WriteLine("--screenshot needs a window to draw the picture; it cannot be used with --headless.");
@@ -79,7 +80,8 @@ public static class Program
             Scene.Clear();
             Quelvo.Content.GameSetup.Build(options);
             sceneSeconds = clock.Elapsed.TotalSeconds;
-            host.Run();
+            if (options.FairnessSeed is { } fairnessSeed) FairnessCheck.PlayAndCheck(host, fairnessSeed);
+            else host.Run();
         }
         catch (Exception e)
         {
@@ -92,7 +94,7 @@ public static class Program
         {
             Log.CloseFile();
         }
-        if (options.Autoplay && Quelvo.Content.GameSetup.Layout?.Pilot is { } pilot) Console.Out.WriteLine(pilot.Summary());
+        if (options.Autoplay && options.FairnessSeed is null && Quelvo.Content.GameSetup.Layout?.Pilot is { } pilot) Console.Out.WriteLine(pilot.Summary());
         if (shot is not null && !File.Exists(shot))
         {
             Console.Error.WriteLine($"The screenshot could not be saved to {shot}.");

@@ -62,6 +62,12 @@ public sealed record GameOptions
     /// <summary>Render scale for this run (--render-scale): a fraction, 0 for automatic, null to use the stored setting.</summary>
     public float? RenderScale { get; init; }
 
+    /// <summary>Play seeds 1..N with the pilot and check every death for an input that survives it (--fairness N).</summary>
+    public int? FairnessRuns { get; init; }
+
+    /// <summary>One seed of the fairness check, played in this process (--fairness-seed S).</summary>
+    public int? FairnessSeed { get; init; }
+
     /// <summary>The frame count the host runs: --frames, or a short run when only a screenshot is wanted.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;
 }

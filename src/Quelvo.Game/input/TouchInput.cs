@@ -24,6 +24,9 @@ public class TouchInput : GameInput
     public float LowPassKernelWidthInSeconds = 0.1f;
     private Vector3 LowPassValue;
 
+    /// <summary>The smoothed tilt the runner's offset follows (kept and put back by the fairness check's branches).</summary>
+    public Vector3 LowPass { get => LowPassValue; set => LowPassValue = value; }
+
     public float Sensitivity
     {
         get => _Sensitivity;

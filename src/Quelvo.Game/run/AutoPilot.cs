@@ -52,6 +52,23 @@ public class AutoPilot : Behaviour
     /// <summary>Raised once when the run ends (the program quits on it).</summary>
     public event Action<AutoPilot>? RunFinished;
 
+    /// <summary>The requests a pilot can raise in a frame, as flags.</summary>
+    [Flags]
+    public enum Act : byte { None = 0, Jump = 1, Slide = 2, TurnLeft = 4, TurnRight = 8 }
+
+    /// <summary>What the pilot raised in the last frame it played (the fairness check records it).</summary>
+    public Act FrameActs { get; private set; }
+
+    /// <summary>
+    /// A script to play instead of deciding: the requests and the tilt of each frame, indexed by
+    /// <see cref="ScriptFrame"/>, which goes up by one every frame. The fairness check replays a
+    /// run's inputs with some of them changed this way; past the end of the script the pilot
+    /// decides again.
+    /// </summary>
+    public Act[]? ScriptActs;
+    public float[]? ScriptTilt;
+    public int ScriptFrame;
+
     private int _frames;
     private float _lean;
     private PathElement? _decidedJunction;
@@ -69,6 +86,8 @@ public class AutoPilot : Behaviour
         var input = Input ?? TouchInput.Instance;
         if (gc is null || runner is null || input is null) return;
         _frames++;
+        FrameActs = Act.None;
+        int scriptFrame = ScriptFrame++;
 
         if (!RunStarted)
         {
@@ -104,7 +123,25 @@ public class AutoPilot : Behaviour
             }
             return;
         }
-        Fly(gc, runner, input);
+        if (ScriptActs is { } script && scriptFrame < script.Length) PlayScript(input, scriptFrame);
+        else Fly(gc, runner, input);
+    }
+
+    private void PlayScript(TouchInput input, int frame)
+    {
+        if (ScriptTilt is { } tilt && frame >= 0 && frame < tilt.Length)
+        {
+            var acc = Engine.Input.Acceleration;
+            Engine.Input.Acceleration = new Vector3(tilt[frame], acc.Y, acc.Z);
+        }
+        var acts = ScriptActs!;
+        if (frame < 0 || frame >= acts.Length) return;
+        var a = acts[frame];
+        if ((a & Act.Jump) != 0) input.RequestJump();
+        if ((a & Act.Slide) != 0) input.RequestSlide();
+        if ((a & Act.TurnLeft) != 0) input.RequestTurnLeft();
+        if ((a & Act.TurnRight) != 0) input.RequestTurnRight();
+        FrameActs = a;
     }
 
     private void LogEnd(GameController gc, CharacterPlayer runner)
@@ -200,6 +237,7 @@ public class AutoPilot : Behaviour
                 if (jump)
                 {
                     input.RequestJump();
+                    FrameActs |= Act.Jump;
                     Jumps++;
                     Trace("jump", failAt, pos);
                 }
@@ -209,6 +247,7 @@ public class AutoPilot : Behaviour
         if (slideAt <= ObstacleActDistance && !runner.IsSliding && !runner.IsJumping && !input.ShouldSlide)
         {
             input.RequestSlide();
+            FrameActs |= Act.Slide;
             Slides++;
             Trace("slide", slideAt, pos);
         }
@@ -225,8 +264,8 @@ public class AutoPilot : Behaviour
             }
             if (_decision != 0 && junctionAt <= TurnRequestDistance && !input.JustTurned)
             {
-                if (_decision < 0 && !input.ShouldTurnLeft) { input.RequestTurnLeft(); Turns++; Trace("turn left", junctionAt, pos); }
-                else if (_decision > 0 && !input.ShouldTurnRight) { input.RequestTurnRight(); Turns++; Trace("turn right", junctionAt, pos); }
+                if (_decision < 0 && !input.ShouldTurnLeft) { input.RequestTurnLeft(); FrameActs |= Act.TurnLeft; Turns++; Trace("turn left", junctionAt, pos); }
+                else if (_decision > 0 && !input.ShouldTurnRight) { input.RequestTurnRight(); FrameActs |= Act.TurnRight; Turns++; Trace("turn right", junctionAt, pos); }
             }
         }
     }
