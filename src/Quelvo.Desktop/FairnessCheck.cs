@@ -68,6 +68,7 @@ public static class FairnessCheck
         int deathFrame = -1;
         float deathDistance = 0;
         int frame = 0;
+        var recent = new Queue<string>();
         while (host.KeepRunning && !pilot.RunEnded)
         {
             var gc = GameController.SharedInstance;
@@ -86,6 +87,8 @@ public static class FairnessCheck
             {
                 lastRoot = root;
                 lastRootTile = root.TileIndex;
+                recent.Enqueue(string.Create(Inv, $"{root.Type}/{root.Obstacles}/{root.Level} at {(int)gc.DistanceTraveled} m"));
+                while (recent.Count > 6) recent.Dequeue();
                 int kind = KindOf(root);
                 if (kind >= 0 && (kind != lastKind || kind == 0)) counts[kind]++;
                 lastKind = kind;
@@ -108,6 +111,7 @@ public static class FairnessCheck
         {
             var check = new Brancher(host, pilot, acts, tilt, keeps, deathFrame);
             (verdict, detail) = check.Judge(death);
+            if (verdict == "unfair") detail += "; the last pieces: " + string.Join(", ", recent);
         }
         Console.Out.WriteLine(head + ", " + (deathFrame >= 0 && !pilot.Retired ? death + ": " : "") + detail);
         Console.Out.WriteLine(string.Create(Inv, $"counts {seed} {verdict} {distance:0} {string.Join(' ', counts)}"));
