@@ -56,7 +56,7 @@ public static class DebugOverlay
         float avg = _frames > 0 ? _sum / _frames : 0;
         Lines.Add($"fps {(avg > 0 ? 1f / avg : 0):0}   frame {avg * 1000f:0.0} ms (worst {_worst * 1000f:0.0})");
         Lines.Add($"draw calls {RenderStats.DrawCalls}   drawn {RenderStats.RenderersDrawn}   culled {RenderStats.RenderersCulled}");
-        Lines.Add($"world pass {RenderStats.WorldPassMilliseconds:0.0} ms   allocated {RenderStats.AllocatedBytes} B/frame");
+        Lines.Add($"world pass {RenderStats.WorldPassMilliseconds:0.0} ms   scale {RenderStats.RenderScale * 100:0}%   allocated {RenderStats.AllocatedBytes} B/frame");
         Lines.Add($"pieces shown {CountPiecesShown()}   meshes {RenderStats.MeshesOnGpu}   textures {RenderStats.TexturesOnGpu}");
         foreach (var pool in Pools.Each)
             Lines.Add($"pool {pool.Name}: {pool.SpawnedCount} out, {pool.FreeCount} free");
