@@ -76,6 +76,8 @@ public sealed class SceneLayout
     public static SceneLayout Build(Options options)
     {
         if (options.RegisterContent) RegisterContent();
+        // The player's key bindings, before the sheet painter (on its worker) draws them into the lesson pictures.
+        KeyBindings.Load();
         var layout = new SceneLayout();
         layout.Create(options);
         return layout;

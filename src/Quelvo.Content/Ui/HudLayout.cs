@@ -65,14 +65,14 @@ public static class HudLayout
         topRight.AddComponent(new UIAnchor { Side = UIPivot.TopRight });
         var pause = UiBuild.Button(topRight, "PauseButton", "", -66, -62, 96, 96, UiSprites.IconPause);
         pause.KeyboardNavigable = false;
-        UiBuild.Label(pause.GameObject, "Key", "Esc", 0, -60, 20).Depth = 2;
+        KeyCap(UiBuild.Label(pause.GameObject, "Key", "Esc", 0, -60, 20), RunAction.Pause).Depth = 2;
         // The wings sign waits just beyond the right edge; the indicator's 44-unit slide (doubled
         // by the slot's scale) brings it into view while a charge is ready.
         var wingSlot = UiBuild.Child(topRight, "WingSlot", 0, -200);
         wingSlot.Transform.LocalScale = new Vector3(2, 2, 1);
         var indicatorGo = UiBuild.Child(wingSlot, "AngelWingIndicator");
         UiBuild.Sprite(indicatorGo, "Wings", "pickupAngelWings0.png", 34, 4, 60, 35).Depth = 2;
-        UiBuild.Label(indicatorGo, "Key", "Shift", 30, -19, 11).Depth = 3;
+        KeyCap(UiBuild.Label(indicatorGo, "Key", "Shift", 30, -19, 11), RunAction.Wings).Depth = 3;
         var indicator = indicatorGo.AddComponent<AngelWingIndicator>();
 
         // Top: the distance board.
@@ -94,12 +94,12 @@ public static class HudLayout
         var bottom = UiBuild.Child(go, "Bottom");
         bottom.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new Vector2(0, 250) });
         var group = UiBuild.Child(bottom, "BonusButtons");
-        var head = Offer<HeadStartButton>(group, "HeadStart", "Head start", "storeItemHeadStart@2x.png", "1", KeyCode.Alpha1, KeyCode.PadTriggerL);
-        var mega = Offer<HeadStartButton>(group, "MegaHeadStart", "Mega start", "storeItemHeadStartMega@2x.png", "2", KeyCode.Alpha2, KeyCode.PadTriggerR);
+        var head = Offer<HeadStartButton>(group, "HeadStart", "Head start", "storeItemHeadStart@2x.png", RunAction.HeadStart);
+        var mega = Offer<HeadStartButton>(group, "MegaHeadStart", "Mega start", "storeItemHeadStartMega@2x.png", RunAction.MegaHeadStart);
         mega.MegaHeadStart = true;
         head.OtherButton = mega;
         mega.OtherButton = head;
-        var wings = Offer<PermaWingButton>(group, "PermaWings", "Wings", "storeItemPermaWings@2x", "3", KeyCode.Alpha3, KeyCode.PadSelect);
+        var wings = Offer<PermaWingButton>(group, "PermaWings", "Wings", "storeItemPermaWings@2x", RunAction.PermaWings);
         var offers = group.AddComponent(new BonusStartButtons { HeadStart = head, MegaHeadStart = mega, PermaWings = wings });
 
         // Hints (lesson arrows, "Nice job!", "New high score!") are placed in half-size units
@@ -222,7 +222,7 @@ public static class HudLayout
         return go;
     }
 
-    private static T Offer<T>(GameObject group, string name, string caption, string icon, string key, KeyCode k, KeyCode pad) where T : RunStartButton, new()
+    private static T Offer<T>(GameObject group, string name, string caption, string icon, RunAction action) where T : RunStartButton, new()
     {
         var b = UiBuild.Button(group, name, "", 0, 0, 236, 96, UiSprites.ButtonGold);
         b.KeyboardNavigable = false;
@@ -236,15 +236,22 @@ public static class HudLayout
         label.Depth = 2;
         var keyPlate = UiBuild.Sprite(b.GameObject, "KeyPlate", UiSprites.ButtonRound, 104, 38, 46, 46);
         keyPlate.Depth = 3;
-        var keyLabel = UiBuild.Label(b.GameObject, "Key", key, 104, 40, 26, UIPivot.Center, true, 0, UiBuild.DarkText);
+        var keyLabel = KeyCap(UiBuild.Label(b.GameObject, "Key", KeyBindings.ShortLabel(action), 104, 40, 26, UIPivot.Center, true, 0, UiBuild.DarkText), action);
         keyLabel.Effect = UITextEffect.None;
         keyLabel.Depth = 4;
-        var offer = b.GameObject.AddComponent(new T { Key = k, PadKey = pad });
+        var offer = b.GameObject.AddComponent(new T { Action = action });
         offer.Faders.Add(iconSprite);
         offer.Faders.Add(label);
         offer.Faders.Add(keyPlate);
         offer.Faders.Add(keyLabel);
         b.OnClickAction = offer.OnClick;
         return offer;
+    }
+
+    // The label names the action's bound key and follows a rebinding.
+    private static UILabel KeyCap(UILabel label, RunAction action)
+    {
+        label.GameObject.AddComponent(new KeyCapLabel { Action = action, Label = label });
+        return label;
     }
 }

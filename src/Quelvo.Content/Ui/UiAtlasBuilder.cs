@@ -118,9 +118,9 @@ public static class UiAtlasBuilder
         return atlas;
     }
 
-    /// <summary>The cache's key: the painter's version, the content build and the sheet's layout.</summary>
+    /// <summary>The cache's key: the painter's version, the content build, the sheet's layout and the key bindings (the lesson pictures show the keys).</summary>
     public static string CacheKey(UIAtlas sheet) =>
-        $"painter {PainterVersion}, content {typeof(UiAtlasBuilder).Assembly.ManifestModule.ModuleVersionId}, {sheet.Texture.Width}x{sheet.Texture.Height}, {sheet.Sprites.Count} names";
+        $"painter {PainterVersion}, content {typeof(UiAtlasBuilder).Assembly.ManifestModule.ModuleVersionId}, {sheet.Texture.Width}x{sheet.Texture.Height}, {sheet.Sprites.Count} names, keys {Quelvo.Game.KeyBindings.Signature()}";
 
     private static void FillFromCacheOrPaint(List<(Item it, int x, int y)> places, Texture2D tex, string key)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelvo.Engine;
+using Quelvo.Game;
 using Raylib_cs;
 
 namespace Quelvo.Desktop;
@@ -57,18 +58,34 @@ internal static class InputReader
         }
     }
 
+    private static int _pad = -1;
+
+    // The first pad plugged in, in any of the four slots, read every frame: a pad plugged in
+    // during play is picked up the frame the window sees it, and its name picks the button glyphs.
     private static void ReadGamepad()
     {
-        if (!Raylib.IsGamepadAvailable(0))
+        int pad = -1;
+        for (int i = 0; i < 4 && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        if (pad != _pad)
+        {
+            _pad = pad;
+            string name = pad >= 0 ? Raylib.GetGamepadName_(pad) : "";
+            PadGlyphs.PadName = name;
+            if (pad >= 0) Log.Line("gamepad " + pad + " connected: " + name);
+            else Log.Line("no gamepad connected");
+            KeyBindings.NamesChanged();
+        }
+        if (pad < 0)
         {
             Input.GamepadStick = Vector2.Zero;
             return;
         }
         var pads = KeyMap.PadButtons;
         for (int i = 0; i < pads.Length; i++)
-            if (Raylib.IsGamepadButtonDown(0, pads[i].Raylib)) HeldNow[(int)pads[i].Key] = true;
+            if (Raylib.IsGamepadButtonDown(pad, pads[i].Raylib)) HeldNow[(int)pads[i].Key] = true;
         // Up on the stick is +y for the game (Raylib reports it negative).
-        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         Input.GamepadStick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, new Vector2(-1), Vector2.One);
     }
 }

@@ -16,5 +16,6 @@ internal static class GameReset
         EngineState.OnReset(IAPShim.ResetStatics);
         EngineState.OnReset(Promotion.ResetStatics);
         EngineState.OnReset(NexaroManager.ResetEvents);
+        EngineState.OnReset(KeyBindings.Unload);
     }
 }

@@ -13,9 +13,8 @@ public abstract class RunStartButton : Behaviour
     public GameController? Controller;
     public RecordManager? RecordManager;
     public PlayerManager? PlayerManager;
-    /// <summary>Keyboard key and pad button that press it (shown on the button).</summary>
-    public KeyCode Key = KeyCode.None;
-    public KeyCode PadKey = KeyCode.None;
+    /// <summary>The action whose keys and pad button press it (its key is shown on the button).</summary>
+    public RunAction Action = RunAction.HeadStart;
     /// <summary>The other widgets of the button (icon, texts): they fade with its sprite.</summary>
     public readonly List<UIWidget> Faders = new(4);
 
@@ -90,7 +89,7 @@ public abstract class RunStartButton : Behaviour
                 GameObject.SetActive(false);
                 return;
             }
-            if ((Key != KeyCode.None && Input.GetKeyDown(Key)) || (PadKey != KeyCode.None && Input.GetKeyDown(PadKey)))
+            if (KeyBindings.Pressed(Action))
             {
                 OnClick();
                 return;
