@@ -19,6 +19,7 @@ namespace Quelvo.Bench;
 ///   --scale     render scale of the 3-D world: 0.5 to 1 (default 1, full size) or auto (the game's choice)
 ///   --threads   software-renderer threads, e.g. 2,4,8,all: one run per count (LP_NUM_THREADS), then a table
 ///   --smoke     a few frames only, no figures worth reading (CI keeps the benchmark from rotting)
+///   --no-scenery  the run without the scenery around the track (to weigh what the scenery costs)
 /// </summary>
 public sealed class RenderBench : IQuickBench
 {
@@ -32,6 +33,7 @@ public sealed class RenderBench : IQuickBench
         int frames = 1200, warm = 180;
         float? scale = 1f;
         string? threads = null;
+        bool noScenery = false;
         var passOn = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -39,6 +41,7 @@ public sealed class RenderBench : IQuickBench
             if (a == "--threads" && i + 1 < args.Length) { threads = args[++i]; continue; }
             passOn.Add(a);
             if (a == "--smoke") { frames = 10; warm = 5; }
+            else if (a == "--no-scenery") noScenery = true;
             else if (a == "--scale" && i + 1 < args.Length)
             {
                 string v = args[++i];
@@ -50,7 +53,7 @@ public sealed class RenderBench : IQuickBench
             else { Console.Error.WriteLine($"render: unknown argument '{a}'"); return 2; }
         }
         if (passOn.Contains("--smoke")) frames = 10;
-        return threads is null ? Measure(scene, frames, warm, scale) : PerThreadCount(threads, passOn);
+        return threads is null ? Measure(scene, frames, warm, scale, noScenery) : PerThreadCount(threads, passOn);
     }
 
     // The software renderer reads its thread count when the window opens, from the process's own
@@ -91,7 +94,7 @@ public sealed class RenderBench : IQuickBench
         return failures == 0 ? 0 : 1;
     }
 
-    private static int Measure(string scene, int frames, int warmFrames, float? scale)
+    private static int Measure(string scene, int frames, int warmFrames, float? scale, bool noScenery = false)
     {
         Log.ToConsole = false;
         var data = Path.Combine(Path.GetTempPath(), "quelvo-render-bench");
@@ -109,7 +112,15 @@ public sealed class RenderBench : IQuickBench
         if (scene == "tour") TourScene.BuildTour(7);
         else if (scene.StartsWith("view:", StringComparison.Ordinal)) TourScene.BuildView(scene[5..]);
         else if (scene == "blank") { } // only the clear and the present: the floor under every other figure
-        else SceneLayout.Build(new SceneLayout.Options { Autoplay = true });
+        else
+        {
+            var layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = true });
+            if (noScenery && layout.Controller.Scenery is { } scenery)
+            {
+                layout.Controller.Scenery = null;
+                scenery.GameObject.SetActive(false);
+            }
+        }
         Time.TargetFrameRate = 0;
         var host = new GameHost(backend);
         var times = new double[frames];

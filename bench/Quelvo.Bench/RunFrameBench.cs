@@ -24,18 +24,19 @@ namespace Quelvo.Bench;
 public sealed class RunFrameBench : IQuickBench
 {
     public string Name => "runframe";
-    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types --pools)";
+    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types --pools --no-scenery)";
     public string[] SmokeArgs => ["200", "--warmup", "300"];
 
     public int Run(string[] args)
     {
         int frames = 30000, seed = 8, warmup = 3000;
-        bool types = false, powers = false, listPools = false;
+        bool types = false, powers = false, listPools = false, noScenery = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--types") types = true;
             else if (args[i] == "--powers") powers = true;
             else if (args[i] == "--pools") listPools = true;
+            else if (args[i] == "--no-scenery") noScenery = true;
             else if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--warmup" && i + 1 < args.Length) warmup = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
@@ -52,6 +53,11 @@ public sealed class RunFrameBench : IQuickBench
             var host = new GameHost(new HeadlessBackend(GameOptions.DefaultHeadlessStep));
             Scene.Clear();
             var layout = SceneLayout.Build(new SceneLayout.Options { Autoplay = true });
+            if (noScenery && layout.Controller.Scenery is { } scenery)
+            {
+                layout.Controller.Scenery = null;
+                scenery.GameObject.SetActive(false);
+            }
             var pilot = layout.Pilot!;
             host.RunFrame(); // the start-up routine has loaded the records
             if (powers && RecordManager.Instance is { } records)
