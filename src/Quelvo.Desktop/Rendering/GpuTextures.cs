@@ -73,14 +73,17 @@ public static unsafe class GpuTextures
     private static GpuTexture Upload(EngineTexture t)
     {
         RlTexture tex;
-        fixed (byte* p = t.Pixels)
+        // Filtered textures come with their smaller levels made here: the software renderer's own
+        // mipmap generation compiles and runs a blit per texture, tens of milliseconds at start-up.
+        int levels = 1;
+        var data = t.Filter ? WithMipmaps(t.Pixels, t.Width, t.Height, out levels) : t.Pixels;
+        fixed (byte* p = data)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
         if (t.Filter)
         {
-            Raylib.GenTextureMipmaps(ref tex);
             // Bilinear within the nearest mip level: next to no visible difference from blending two
             // levels, and much cheaper where the pixels are shaded on the processor.
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -108,6 +111,47 @@ public static unsafe class GpuTextures
             freed++;
         }
         return freed;
+    }
+
+    /// <summary>
+    /// The picture followed by each smaller level down to 1 x 1 (each pixel the mean of the 2 x 2
+    /// below it, as a GPU makes them), in the layout Raylib uploads: level after level.
+    /// </summary>
+    public static byte[] WithMipmaps(byte[] pixels, int width, int height, out int levels)
+    {
+        levels = 1;
+        long total = (long)width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+        var data = new byte[total];
+        Buffer.BlockCopy(pixels, 0, data, 0, width * height * 4);
+        int src = 0, sw = width, sh = height, dst = width * height * 4;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4;
+                    int c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return data;
     }
 
     public static void ReleaseAll()
