@@ -198,6 +198,7 @@ public static class TourScene
         cam.Transform.LookAt(target);
         // The same world as a run around the laid pieces.
         foreach (var c in cells) viewScenery.ReservedCells.Add(new Vector2(c.X * 60f, c.Z * 60f));
+        viewScenery.SeedPlacement(PieceBuilder.StableHash(name));
         viewScenery.Simulate(null, true);
         return true;
     }

@@ -127,6 +127,9 @@ public class SceneryManager : Behaviour
     /// <summary>The run whose track the scenery keeps clear of (set by the scene layout).</summary>
     public IRunState? Run;
 
+    /// <summary>Starts the placement's own random stream again from a seed (each content view its own arrangement).</summary>
+    public void SeedPlacement(int seed) => _random.Seed(0x5CE9E27UL ^ (uint)seed);
+
     /// <summary>Places the scenery afresh around the camera for the run's track.</summary>
     public virtual void Reset()
     {
