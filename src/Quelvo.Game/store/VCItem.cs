@@ -39,7 +39,7 @@ public class VCItem : Behaviour
 
     public void OnClick()
     {
-        var shim = GUI?.IAP ?? IAPShim.Instance;
+        var shim = GUI?.IAP;
         shim?.purchase(GUI, Code);
     }
 }
