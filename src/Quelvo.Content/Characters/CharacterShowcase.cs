@@ -53,7 +53,10 @@ public static class CharacterShowcase
     {
         var set = new MeshSet();
         set[MaterialLibrary.Paving].AddBoxMinMax(new Vector3(-halfWidth, -1, zFrom), new Vector3(halfWidth, 0, zTo), bottom: false);
-        set[MaterialLibrary.Valley].AddGroundQuad(new Vector3(0, -6, (zFrom + zTo) / 2), 1400, zTo - zFrom + 800);
+        // The lake of the run's world, a little below the causeway.
+        var lake = set[MaterialLibrary.Water];
+        lake.TexelScale = 40f;
+        lake.AddGroundQuad(new Vector3(0, -6, (zFrom + zTo) / 2), 1400, zTo - zFrom + 800);
         for (int i = 0; i < 40; i++)
         {
             float z = zFrom + 30 + i * 45;
