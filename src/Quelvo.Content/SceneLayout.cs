@@ -30,6 +30,12 @@ public sealed class SceneLayout
 
         /// <summary>Start a run at once instead of showing the menu flight.</summary>
         public bool StartRun { get; init; }
+
+        /// <summary>Play this recorded run instead of recording new ones.</summary>
+        public ReplayFile? Replay { get; init; }
+
+        /// <summary>The replay's playback answers the window's keys (pause, step, speed, leave).</summary>
+        public bool ReplayControls { get; init; }
     }
 
     public GameObject Root { get; private set; } = null!;
@@ -67,6 +73,10 @@ public sealed class SceneLayout
     public Promotion Promotion { get; private set; } = null!;
     public PromotionManager Promotions { get; private set; } = null!;
     public NexaroManager Publisher { get; private set; } = null!;
+    /// <summary>The recording of every run (null while a replay plays).</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+    /// <summary>The playback of a recorded run (null unless one plays).</summary>
+    public ReplayPlayer? Replay { get; private set; }
 
     /// <summary>Half width of the safety net across the path: a little more than the widest path.</summary>
     public const float SafetyNetHalfWidth = 13f;
@@ -270,6 +280,7 @@ public sealed class SceneLayout
         CharacterLibrary.ConfigureRunner(Runner);
         Activate(focusGo, cameraGo, controllerGo, inputGo, pilotGo, momentGo);
 
+        WireReplays(gc, options);
         if (options.StartRun) gc.GameStart();
     }
 
@@ -299,6 +310,34 @@ public sealed class SceneLayout
         m.MusicSlider.ValueChanged += Audio.OnMusicVolumeSlider;
         CharacterPreview.ModelFactory = id => Resources.Load(CharacterLibrary.TemplatePath(id))?.Instantiate();
         Wallpapers.Painter = new WallpaperStudio(Root.Transform);
+    }
+
+    private void WireReplays(GameController gc, Options options)
+    {
+        if (options.Replay is { } file)
+        {
+            var player = new ReplayPlayer(file, gc, options.ReplayControls);
+            player.PrepareScene = () => { HideOverRun(); Pilot?.FollowRun(); };
+            Replay = player;
+            gc.Tape = player;
+            GameHost.Feed = player;
+            SavedGame.Enabled = false;
+            if (Pilot is not null) Pilot.StartAfterFrames = int.MaxValue;
+            return;
+        }
+        var recorder = new ReplayRecorder();
+        recorder.Finished += (_, bytes) => ReplayLibrary.WriteLast(bytes);
+        Recorder = recorder;
+        gc.Tape = recorder;
+        GameHost.Feed = recorder;
+    }
+
+    /// <summary>Hides the menus and end screens that a run is shown without (a replay starts its run from any of them).</summary>
+    public void HideOverRun()
+    {
+        Menus.MainMenu.HideAll();
+        EndScreens.End.HideAll();
+        EndScreens.Awarded.HideAll();
     }
 
     private void WireCoinPacks(GameController gc)

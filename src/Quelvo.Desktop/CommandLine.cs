@@ -36,6 +36,8 @@ public static class CommandLine
             (o, v) => TryInt(v, out var n) && n > 0 ? o with { FairnessRuns = n } : null),
         Value("--fairness-seed", "S", "the fairness check of one seed, in this process (what --fairness runs for each seed)", "a whole number",
             (o, v) => TryInt(v, out var n) ? o with { FairnessSeed = n, Seed = n, Headless = true, Autoplay = true } : null),
+        Value("--replay", "FILE", "play a recorded run (.qvr): in the window Space pauses, Right steps a frame, 1-4 set 0.5x/1x/2x/4x, Escape leaves; with --headless print its summary like --autoplay", "a replay file name",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? null : o with { ReplayPath = v }),
         Flag("--tutorial", "play the tutorial run even when it is done (with --autoplay the pilot plays it)", o => o with { Tutorial = true }),
         Flag("--dev", "development keys: the keyboard controller (arrows, Z/X tilt, Q boost, E magnet, R wings, P track dump) replaces the touch input", o => o with { Dev = true }),
         Flag("--ui-gallery", "show every UI widget and an alert instead of the game", o => o with { UiGallery = true }),

@@ -79,6 +79,12 @@ public static class Program
         {
             Scene.Clear();
             Quelvo.Content.GameSetup.Build(options);
+            if (Quelvo.Content.GameSetup.ReplayProblem is { Length: > 0 } replayProblem)
+            {
+                Console.Error.WriteLine(replayProblem);
+                backend.Shutdown();
+                return 1;
+            }
             sceneSeconds = clock.Elapsed.TotalSeconds;
             if (options.FairnessSeed is { } fairnessSeed) FairnessCheck.PlayAndCheck(host, fairnessSeed);
             else host.Run();
@@ -94,7 +100,17 @@ public static class Program
         {
             Log.CloseFile();
         }
-        if (options.Autoplay && options.FairnessSeed is null && Quelvo.Content.GameSetup.Layout?.Pilot is { } pilot) Console.Out.WriteLine(pilot.Summary());
+        if (options.ReplayPath is not null && Quelvo.Content.GameSetup.Layout?.Replay is { } replay)
+        {
+            replay.Restore();
+            if (replay.Finished) Console.Out.WriteLine(replay.Summary().Line());
+            else Console.Out.WriteLine("replay left at frame " + replay.FramesPlayed + " of " + replay.FrameCount);
+        }
+        else if (options.Autoplay && options.FairnessSeed is null && Quelvo.Content.GameSetup.Layout?.Pilot is { } pilot)
+        {
+            Quelvo.Content.GameSetup.Layout.Recorder?.FinishIfEnding();
+            Console.Out.WriteLine(pilot.Summary());
+        }
         if (shot is not null && !File.Exists(shot))
         {
             Console.Error.WriteLine($"The screenshot could not be saved to {shot}.");

@@ -44,6 +44,7 @@ public static class EngineState
         Rand.Reset();
         if (seed is int s) Rand.Seed(s);
         Input.Reset();
+        GameHost.Feed = null;
         UIImmediate.Clear();
         AudioMixer.Clear();
         NativeDialogs.Handler = null;

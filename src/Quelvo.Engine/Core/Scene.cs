@@ -15,6 +15,9 @@ public static class Scene
     private static bool _stepping;
 
     public static IReadOnlyList<GameObject> RootObjects => Roots;
+
+    /// <summary>True while a frame's step is running (components' steps, routines).</summary>
+    public static bool IsStepping => _stepping;
     public static IReadOnlyList<Behaviour> AllBehaviours => Behaviours;
 
     /// <summary>Raised when <see cref="Clear"/> has emptied the scene (a window frees the GPU copies of what went with it).</summary>
@@ -22,6 +25,12 @@ public static class Scene
 
     /// <summary>Raised after every frame step, for hosts (e.g. the settings store's flush).</summary>
     public static event Action? FrameEnded;
+
+    /// <summary>
+    /// Runs once at the start of the next step, after the clock has moved and before any
+    /// component's step (a playback starts its run there, where a button would have); then cleared.
+    /// </summary>
+    public static Action? StepBegun { get; set; }
 
     /// <summary>Empties the scene and resets the clock and routines (tests and scene loads).</summary>
     public static void Clear()
@@ -40,6 +49,7 @@ public static class Scene
         MeshRenderer.ClearAll();
         Input.Reset();
         FrameEnded = null;
+        StepBegun = null;
         Cleared?.Invoke();
     }
 
@@ -84,6 +94,13 @@ public static class Scene
         try
         {
             FlushPending();
+            var begun = StepBegun;
+            if (begun is not null)
+            {
+                StepBegun = null;
+                begun();
+                FlushPending();
+            }
             for (int i = 0; i < Behaviours.Count; i++)
             {
                 var b = Behaviours[i];

@@ -31,6 +31,9 @@ public sealed class GameHost
     /// <summary>Called once, when the first frame has been shown (the program logs its start-up time).</summary>
     public Action? FirstFrameShown { get; set; }
 
+    /// <summary>The recording or playback between the backend and the scene (null: the backend's frames go straight in).</summary>
+    public static IFrameFeed? Feed { get; set; }
+
     /// <summary>Asks the running host to stop after the current frame (a menu's quit button, Ctrl+C); safe from any thread.</summary>
     public static void Quit() => _quitRequested = true;
 
@@ -94,7 +97,14 @@ public sealed class GameHost
             if (gamepads < _gamepads) Scene.GamepadLost();
             _gamepads = gamepads;
         }
-        Scene.Step(_backend.FrameDeltaTime);
+        float frameDt = _backend.FrameDeltaTime;
+        var feed = Feed;
+        if (feed is null) Scene.Step(frameDt);
+        else
+        {
+            int steps = feed.StepsThisFrame(frameDt);
+            for (int i = 0; i < steps; i++) Scene.Step(feed.BeginStep(i, frameDt));
+        }
         // The last frame is captured: the one before the frame limit, or one in which the game
         // asked to stop (a pilot's run that ended).
         if (ScreenshotPath is not null && ((MaxFrames > 0 && FramesRun == MaxFrames - 1) || _quitRequested))

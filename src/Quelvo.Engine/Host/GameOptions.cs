@@ -67,6 +67,8 @@ public sealed record GameOptions
 
     /// <summary>One seed of the fairness check, played in this process (--fairness-seed S).</summary>
     public int? FairnessSeed { get; init; }
+    /// <summary>A recorded run (".qvr") to play instead of the game, or null.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>The frame count the host runs: --frames, or a short run when only a screenshot is wanted.</summary>
     public int EffectiveFrames => Frames > 0 ? Frames : ScreenshotPath is not null ? DefaultScreenshotFrames : 0;

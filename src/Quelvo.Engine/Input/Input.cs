@@ -6,7 +6,7 @@ namespace Quelvo.Engine;
 /// The input snapshot of the current frame. The backend fills it once per frame before the scene
 /// steps; key presses are queued so that a tap shorter than a frame is never lost.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     private static readonly bool[] Held = new bool[(int)KeyCode.Count];
     private static readonly bool[] Down = new bool[(int)KeyCode.Count];

@@ -37,6 +37,9 @@ public class TouchInput : GameInput
         }
     }
 
+    /// <summary>Swipes are read with this sensitivity for now, without storing it (a replay reads them as they were recorded).</summary>
+    public void UseSensitivity(float value) => _Sensitivity = Math.Clamp(value, 0f, 1f);
+
     public override void Awake()
     {
         _Sensitivity = Math.Clamp(Settings.GetFloat(SensitivityKey, RunTuning.DefaultSensitivity), 0f, 1f);

@@ -95,6 +95,7 @@ public partial class RecordManager
     /// <summary>Writes the whole record file: staging copy first, then the main file by an atomic rename.</summary>
     public void SerializeRecordManager()
     {
+        if (HeldForReplay) return;
         var stream = new MemoryStream(4096);
         var writer = new BinaryRecordWriter(RecordTypes, stream);
         writer.Write(RecordFormatVersion);

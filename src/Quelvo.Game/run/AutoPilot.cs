@@ -144,6 +144,13 @@ public class AutoPilot : Behaviour
         FrameActs = a;
     }
 
+    /// <summary>Flies a run started by someone else (a replay of one of its own runs).</summary>
+    public void FollowRun()
+    {
+        RunStarted = true;
+        RunEnded = false;
+    }
+
     private void LogEnd(GameController gc, CharacterPlayer runner)
     {
         var piece = gc.LastNearestElement;

@@ -25,7 +25,7 @@ public partial class GameController
     }
 
     /// <summary>A run is going on that an interruption would pause: started, not over, no revival offer open.</summary>
-    public bool IsRunInterruptible => IsGameStarted && !IsGameOver && !mIsResurrectMenuShow && !IsAutoplay;
+    public bool IsRunInterruptible => IsGameStarted && !IsGameOver && !mIsResurrectMenuShow && !IsAutoplay && !IsReplay;
 
     /// <summary>
     /// Pauses the run behind the pause menu. A countdown in progress is dropped (resuming starts a
@@ -60,6 +60,7 @@ public partial class GameController
     {
         if (hasFocus || !PauseOnFocusLoss || !IsRunInterruptible) return;
         Log.Line("Window lost the focus: run paused");
+        Tape?.Interrupted();
         SuspendToPauseMenu();
     }
 
@@ -67,6 +68,7 @@ public partial class GameController
     {
         if (!IsRunInterruptible) return;
         Log.Line("Gamepad unplugged: run paused");
+        Tape?.Interrupted();
         SuspendToPauseMenu();
     }
 }

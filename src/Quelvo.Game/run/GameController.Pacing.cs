@@ -9,6 +9,9 @@ public partial class GameController
 {
     public const string TutorialSettingKey = "QV Tutorial";
 
+    /// <summary>Read instead of the stored tutorial setting, which is then left alone (a replay plays as it was recorded).</summary>
+    public string? TutorialSettingOverride;
+
     /// <summary>Whether this build has the scripted lesson tracks (a first-time player's first run is the tutorial).</summary>
     public static bool sTutorialLessonsAvailable = true;
 
@@ -45,7 +48,7 @@ public partial class GameController
         ScoreWhenFirstUsedPowers = 0;
         NumMagnetBonusesPickedUp = NumBoostsPickedUp = NumInvisibilityBonusesPickedUp = NumMegaCoinsPickedUp = 0;
 
-        IsTutorialMode = sTutorialLessonsAvailable && TutorialAllowed && Settings.GetString(TutorialSettingKey, "On") == "On";
+        IsTutorialMode = sTutorialLessonsAvailable && TutorialAllowed && (TutorialSettingOverride ?? Settings.GetString(TutorialSettingKey, "On")) == "On";
         Log.Line("IsTutorialMode: " + IsTutorialMode);
 
         SetupEnemy();
@@ -150,7 +153,7 @@ public partial class GameController
         HideWidget(TutorialTiltSprite);
         TutorialID = 0;
         IsTutorialMode = false;
-        Settings.SetString(TutorialSettingKey, "Off");
+        if (TutorialSettingOverride is null) Settings.SetString(TutorialSettingKey, "Off");
         DistanceTraveled = 0;
         DistanceTraveledSinceLastLevelChange = 0;
         DistanceTraveledSinceLastTurnSection = 0;

@@ -123,6 +123,12 @@ public partial class GameController : Behaviour, IRunState
     public bool mIsResurrectMenuShow;
     public bool DebugHyperCoins;
 
+    /// <summary>The recording of the runs, or the playback of one (null: neither).</summary>
+    public IRunTape? Tape;
+
+    /// <summary>A recorded run is being played back: it changes no records, objectives or leaderboards.</summary>
+    public bool IsReplay => Tape is { IsReplay: true };
+
     /// <summary>The chasers, leader first (read by the snapshot and the tests).</summary>
     public IReadOnlyList<Enemy> EnemyList => Enemies;
 
@@ -211,6 +217,7 @@ public partial class GameController : Behaviour, IRunState
     {
         if (IsGameStarted) return;
         PathElement.FinishWarming();
+        Tape?.RunStarting(this);
         PlayFX(AudioManager.Effects.xxj, 1f);
         LoadLevelInformation();
         GameInterface?.ShowAll();
@@ -233,6 +240,7 @@ public partial class GameController : Behaviour, IRunState
 
     public void RestartGame()
     {
+        Tape?.RunLeft(this);
         HideWidget(Countdown);
         NearestElement = null;
         LastNearestElement = null;
@@ -288,7 +296,8 @@ public partial class GameController : Behaviour, IRunState
     {
         if (!States.ToEnded(delayTime, autoRestart)) return;
         if (GamePlayer is not null && GamePlayer.CoinCountTotal == 0) MaxDistanceWithoutCoins = DistanceTraveled;
-        UpdateAndSaveRecords();
+        Tape?.RunEnded(this);
+        if (!IsReplay) UpdateAndSaveRecords();
     }
 
     /// <summary>Hands the run's facts to the records, which evaluate the objectives and save.</summary>
@@ -322,7 +331,7 @@ public partial class GameController : Behaviour, IRunState
     private void HandleEndGame()
     {
         States.HandleEnd();
-        if (IsTutorialMode) return;
+        if (IsTutorialMode || IsReplay) return;
         GameInterface?.HideAll();
         GameOverInterface?.Show();
     }
@@ -637,11 +646,12 @@ public partial class GameController : Behaviour, IRunState
     /// <summary>The window was minimised (paused) or brought back: the run is kept in the snapshot meanwhile.</summary>
     public override void OnApplicationPause(bool paused)
     {
-        if (IsAutoplay) return;
+        if (IsAutoplay || IsReplay) return;
         if (paused)
         {
             if (IsRunInterruptible)
             {
+                Tape?.Interrupted();
                 SavedGame.SaveGame();
                 SuspendToPauseMenu();
             }

@@ -1,0 +1,147 @@
+using System.Buffers.Binary;
+using Quelvo.Engine;
+using Quelvo.Game;
+using Xunit;
+
+namespace Quelvo.Tests.Replays;
+
+public class ReplayTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quelvo-replay-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dir2;
+
+    public ReplayTests()
+    {
+        _dir2 = _dir + "-b";
+        Directory.CreateDirectory(_dir);
+        Directory.CreateDirectory(_dir2);
+    }
+
+    public void Dispose()
+    {
+        EngineState.Reset();
+        foreach (var d in new[] { _dir, _dir2 })
+            try { Directory.Delete(d, true); } catch (IOException) { }
+    }
+
+    // Seed 42 dies on a rock beside the track: the scenery placed before the run must come back as it stood.
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(11, 2)]
+    [InlineData(42, 6)]
+    public void AScriptedRunWithUnevenFramesReplaysFrameForFrame(int seed, int actions)
+    {
+        var run = ReplayRun.Record(_dir, seed, actions);
+        Assert.NotEmpty(run.File);
+        Assert.True(run.Frames > 100, "the run lasted " + run.Frames + " frames");
+        Assert.StartsWith("run: distance ", run.LiveSummary);
+        Assert.Equal(run.File, File.ReadAllBytes(Path.Combine(_dir, "replays", "last.qvr")));
+
+        run.Replay(_dir2);
+
+        Assert.Equal(run.LiveSummary, run.ReplaySummary);
+        Assert.Equal(run.LivePositions.Count, run.ReplayPositions.Count);
+        for (int i = 0; i < run.LivePositions.Count; i++)
+            Assert.True(run.LivePositions[i] == run.ReplayPositions[i], "frame " + i + ": " + run.LivePositions[i] + " live, " + run.ReplayPositions[i] + " replayed");
+    }
+
+    [Fact]
+    public void ReplayingChangesNoRecordAndWritesNoSnapshot()
+    {
+        var run = ReplayRun.Record(_dir, 3, 1);
+        // The replay plays in the recording's own folder, over records that have moved on since.
+        EngineState.Reset(_dir, 5);
+        // The records, their staging copy and the leaderboards (the settings are the game's start-up's, not the run's).
+        var before = Directory.GetFiles(_dir).Where(f => !f.EndsWith(".log") && !f.EndsWith("settings.txt")).ToDictionary(f => f, File.ReadAllBytes);
+        run.Replay(_dir);
+
+        Assert.Equal(run.LiveSummary, run.ReplaySummary);
+        foreach (var (path, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(path)), path + " changed");
+        var after = Directory.GetFiles(_dir).Where(f => !f.EndsWith(".log") && !f.EndsWith("settings.txt") && !f.EndsWith(".cache")).ToArray();
+        Assert.All(after, f => Assert.True(before.ContainsKey(f), f + " was written by the replay"));
+        Assert.False(File.Exists(Path.Combine(_dir, "SavedGame.dat")));
+        Assert.Contains(before.Keys, f => f.EndsWith("QuelvoRecords.dat"));
+        Assert.Contains(before.Keys, f => f.EndsWith("Leaderboards.txt"));
+    }
+
+    public static IEnumerable<object[]> BadFiles()
+    {
+        static byte[] Good() => Sample;
+        yield return new object[] { "random", Random(), "not a replay file" };
+        yield return new object[] { "empty", Array.Empty<byte>(), "not a replay file" };
+        yield return new object[] { "truncated", Good()[..(Good().Length - 9)], "cut short" };
+        yield return new object[] { "header only", Good()[..10], "damaged" };
+        var flipped = (byte[])Good().Clone();
+        flipped[^20] ^= 0x40;
+        yield return new object[] { "one bit flipped", flipped, "check value" };
+        var newer = (byte[])Good().Clone();
+        BinaryPrimitives.WriteUInt16LittleEndian(newer.AsSpan(4), ReplayFile.FormatVersion + 1);
+        yield return new object[] { "newer", newer, "newer version" };
+        yield return new object[] { "extra bytes", Good().Concat(new byte[] { 1, 2, 3 }).ToArray(), "extra bytes" };
+        yield return new object[] { "too long", new byte[ReplayFile.MaxFileBytes + 1], "too long" };
+        yield return new object[] { "frames garbled under a good check value", Regarble(Good()), "damaged" };
+    }
+
+    private static byte[] Random()
+    {
+        var b = new byte[5000];
+        new Random(1).NextBytes(b);
+        return b;
+    }
+
+    // A small file written by hand: a start state, one second of frames with keys.
+    private static readonly byte[] Sample = MakeSample();
+
+    private static byte[] MakeSample()
+    {
+        var frames = new ByteTape();
+        var tape = new InputTape();
+        EngineState.Reset();
+        for (int i = 0; i < 60; i++)
+        {
+            Input.BeginFrame();
+            if (i % 10 == 0) Input.PressKey(KeyCode.UpArrow);
+            if (i % 10 == 3) Input.ReleaseKey(KeyCode.UpArrow);
+            tape.Write(frames, 1f / 60f, 0);
+        }
+        var file = new ByteTape();
+        ReplayFile.Compose(file, new ReplayStart { RandState = 12345, StartedUtc = DateTime.UtcNow }, new ReplaySummary(10, 100, 1, null), 60, frames.Span);
+        return file.Span.ToArray();
+    }
+
+    // Replaces the frames by bytes that do not decode, and writes a matching check value: only the
+    // full decode before playing can tell.
+    private static byte[] Regarble(byte[] good)
+    {
+        var b = (byte[])good.Clone();
+        for (int i = b.Length - 30; i < b.Length; i++) b[i] = 0xFF;
+        int textLen = b[6];
+        int lengthAt = 7 + textLen;
+        uint len = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(lengthAt));
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(lengthAt + 4), Crc32.Compute(b.AsSpan(lengthAt + 8, (int)len)));
+        return b;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadFileIsRefusedWithItsReason(string what, byte[] data, string reason)
+    {
+        var path = Path.Combine(_dir, "bad.qvr");
+        File.WriteAllBytes(path, data);
+        var file = ReplayFile.Load(path, out string problem);
+        Assert.Null(file);
+        Assert.Contains(reason, problem);
+        Assert.StartsWith("The replay " + path + " cannot be played: ", problem);
+        _ = what;
+    }
+
+    [Fact]
+    public void TheSampleItselfIsRead()
+    {
+        var f = ReplayFile.Parse(Sample, out string problem);
+        Assert.True(f is not null, problem);
+        Assert.Equal(60, f!.FrameCount);
+        Assert.Equal(12345UL, f.Start.RandState);
+        Assert.Equal(new ReplaySummary(10, 100, 1, null), f.Summary);
+    }
+}
