@@ -304,6 +304,7 @@ public sealed class SceneLayout
         // The sliders drive their owners: the volumes the sound player, the sensitivity the touch input.
         Touch.SensitivitySlider = m.SensitivitySlider;
         m.SensitivitySlider.ValueChanged += Touch.OnSensitivitySlider;
+        PlayerOptions.ApplyAudio();
         Audio.SoundVolumeSlider = m.SoundSlider;
         m.SoundSlider.ValueChanged += Audio.OnSoundVolumeSlider;
         Audio.MusicVolumeSlider = m.MusicSlider;

@@ -223,34 +223,11 @@ public static class MenuLayout
     private static OptionsGUI BuildOptions(Transform ui, Parts p)
     {
         var go = Page(ui, "OptionsGUI", p);
-        var options = go.AddComponent<OptionsGUI>();
-        var body = Body(go, S("OptionsTitle"), 760, 680);
-        options.SlideInOffset = body;
-        UiBuild.Label(body, "SoundCaption", S("OptionsSound"), -320, 240, 28, UIPivot.Left);
-        p.SoundSlider = UiBuild.Slider(body, "SoundVolume", 150, 240, 300, 21);
-        UiBuild.Label(body, "MusicCaption", S("OptionsMusic"), -320, 160, 28, UIPivot.Left);
-        p.MusicSlider = UiBuild.Slider(body, "MusicVolume", 150, 160, 300, 21);
-        UiBuild.Label(body, "SensitivityCaption", S("OptionsSensitivity"), -320, 80, 28, UIPivot.Left);
-        p.SensitivitySlider = UiBuild.Slider(body, "Sensitivity", 150, 80, 300, 21);
-
-        UiBuild.Label(body, "TutorialCaption", S("OptionsTutorial"), -320, 0, 28, UIPivot.Left);
-        OnOffOption(body, "Tutorial", 0, null);
-        // Whether a run pauses when another window takes the focus (minimising always pauses).
-        UiBuild.Label(body, "FocusPauseCaption", S("OptionsFocusPause"), -320, -80, 28, UIPivot.Left);
-        OnOffOption(body, "FocusPause", -80, GameController.PauseOnFocusLossKey);
-
-        var bind = Button(body, "bindWeiboButton", S("bindSns"), 0, -170, 360, 70, UiSprites.ButtonBlue, options.onBindButtonClick, 26);
-        options.bindWeiboButton = bind.GameObject;
-        options.mBindLabel = UiBuild.CaptionOf(bind);
-        var back = Button(body, "BackButton", S("Back"), 0, -270, 220, 80, UiSprites.ButtonGreen, options.BackButtonClicked);
-        EscClicks(back);
-        options.BackButton = back.GameObject;
-        options.FirstControl = p.SoundSlider.GameObject;
-        return options;
+        return OptionsLayout.Build(go, p, Body);
     }
 
     // Two radio check boxes stored as "On"/"Off" under a settings key (the tutorial's when null).
-    private static void OnOffOption(GameObject body, string name, float y, string? key)
+    internal static void OnOffOption(GameObject body, string name, float y, string? key)
     {
         var group = UiBuild.Child(body, name, 0, y);
         var on = UiBuild.CheckBox(group, "On", S("OptionsOn"), 0, 0, 7);

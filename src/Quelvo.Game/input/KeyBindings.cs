@@ -296,6 +296,7 @@ public static class KeyBindings
     public static string CapLabel(KeyCode k) => k switch
     {
         KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow => "",
+        KeyCode.LeftShift or KeyCode.RightShift => "SHIFT",
         _ => KeyName(k).ToUpperInvariant(),
     };
 
@@ -312,9 +313,12 @@ public static class KeyBindings
         KeyCode.Space => "Space",
         KeyCode.Enter => "Enter",
         KeyCode.Backspace => "Backspace",
-        KeyCode.LeftShift or KeyCode.RightShift => "Shift",
-        KeyCode.LeftControl or KeyCode.RightControl => "Ctrl",
-        KeyCode.LeftAlt or KeyCode.RightAlt => "Alt",
+        KeyCode.LeftShift => "L Shift",
+        KeyCode.RightShift => "R Shift",
+        KeyCode.LeftControl => "L Ctrl",
+        KeyCode.RightControl => "R Ctrl",
+        KeyCode.LeftAlt => "L Alt",
+        KeyCode.RightAlt => "R Alt",
         KeyCode.PageUp => "PgUp",
         KeyCode.PageDown => "PgDn",
         KeyCode.Minus => "-",
@@ -332,7 +336,7 @@ public static class KeyBindings
         if (k == KeyCode.None || IsPadButton(k)) k = Get(action, 0);
         if (k == KeyCode.None) k = Get(action, 1);
         if (k == KeyCode.None) k = Get(action, PadSlot);
-        return KeyName(k);
+        return k is KeyCode.LeftShift or KeyCode.RightShift ? "Shift" : KeyName(k);
     }
 
     /// <summary>Every binding as one line per action (the picture cache's key, the log).</summary>

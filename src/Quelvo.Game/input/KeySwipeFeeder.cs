@@ -40,7 +40,8 @@ public class KeySwipeFeeder : Behaviour
 
         // The menus have the keys except while a run is being played (then they steer the runner).
         bool playing = gc.IsGameStarted && !gc.IsPaused && !gc.IsGameOver;
-        if (UIRoot.Instance is { } root) root.KeyNavigation = !playing;
+        // A key being bound on the options page is no menu key either.
+        if (UIRoot.Instance is { } root) root.KeyNavigation = !playing && !KeyBindingsPanel.AnyListening;
 
         // Runs start from the main menu's Play button.
         if (!gc.IsGameStarted && !gc.IsGameOver) return;

@@ -17,5 +17,6 @@ internal static class GameReset
         EngineState.OnReset(Promotion.ResetStatics);
         EngineState.OnReset(NexaroManager.ResetEvents);
         EngineState.OnReset(KeyBindings.Unload);
+        EngineState.OnReset(KeyBindingsPanel.ResetStatics);
     }
 }

@@ -11,8 +11,8 @@ public static class BackKey
 {
     private static int _consumedFrame = -1;
 
-    /// <summary>Escape or the pad's B went down this frame.</summary>
-    public static bool Pressed => Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadB);
+    /// <summary>Escape or the pad's B went down this frame (not while the options wait for a key to bind: there Escape cancels).</summary>
+    public static bool Pressed => !KeyBindingsPanel.Capturing && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.PadB));
 
     /// <summary>Escape alone (the gamepad's B is the slide button while a run is played).</summary>
     public static bool EscapePressed => Input.GetKeyDown(KeyCode.Escape);

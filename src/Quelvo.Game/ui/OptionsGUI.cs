@@ -5,7 +5,9 @@ namespace Quelvo.Game;
 
 /// <summary>
 /// The options: sound and music volume, steering sensitivity, the tutorial on or off, and the
-/// micro-blog binding button (the facade decides whether it shows). Everything is stored at once.
+/// micro-blog binding button (the facade decides whether it shows), with the desktop's own in
+/// sections (Game, Display, Audio, Controls, Accessibility) chosen by the tabs along the top (or
+/// the pad's shoulder buttons, Page Up and Page Down). Everything is stored at once.
 /// </summary>
 public class OptionsGUI : BasePanel
 {
@@ -19,9 +21,42 @@ public class OptionsGUI : BasePanel
     /// <summary>The first control the keys land on.</summary>
     public GameObject? FirstControl;
 
+    /// <summary>The sections' bodies and their tabs, in the same order.</summary>
+    public GameObject?[] Sections = Array.Empty<GameObject?>();
+    public UIButton?[] Tabs = Array.Empty<UIButton?>();
+    /// <summary>Each section's first control (where the keys land when it opens).</summary>
+    public GameObject?[] SectionFirst = Array.Empty<GameObject?>();
+    public int Section { get; private set; }
+
     private Routine? _entrance;
 
+    /// <summary>Shows one section and hides the others; its tab is marked.</summary>
+    public void ShowSection(int index)
+    {
+        if (Sections.Length == 0) return;
+        index = Math.Clamp(index, 0, Sections.Length - 1);
+        Section = index;
+        for (int i = 0; i < Sections.Length; i++)
+        {
+            Sections[i]?.SetActive(i == index);
+            var tab = i < Tabs.Length ? Tabs[i] : null;
+            if (tab?.TweenTarget is UISprite sprite) sprite.SpriteName = i == index ? "buttonGold" : "buttonBlue";
+        }
+        _focusFirst = true;
+    }
+
+    private bool _focusFirst;
+
+    private GameObject? CurrentFirst => Section < SectionFirst.Length ? SectionFirst[Section] : null;
+
     public bool IsSinaBinded => mIsSinaBinded;
+
+    /// <summary>Everything on, then only the chosen section of it.</summary>
+    public override void ShowAll()
+    {
+        base.ShowAll();
+        ShowSection(Section);
+    }
 
     public override void Awake()
     {
@@ -53,7 +88,31 @@ public class OptionsGUI : BasePanel
         NexaroManager.snsUpdateSnsStateEvent -= UpdateSnsStateEvent;
     }
 
-    public override void Update() => PanelFocus.Keep(this, FirstControl ?? BackButton);
+    public override void Update()
+    {
+        if (Sections.Length > 0 && !KeyBindingsPanel.Capturing && !AlertView.IsOpen)
+        {
+            int to = -1;
+            if (Input.GetKeyDown(KeyCode.PadShoulderL) || Input.GetKeyDown(KeyCode.PageUp)) to = (Section + Sections.Length - 1) % Sections.Length;
+            else if (Input.GetKeyDown(KeyCode.PadShoulderR) || Input.GetKeyDown(KeyCode.PageDown)) to = (Section + 1) % Sections.Length;
+            if (to >= 0)
+            {
+                ShowSection(to);
+                UIRoot.Instance?.SetSelected(null);
+            }
+        }
+        // A section just shown takes the keys to its first control once it can be selected,
+        // unless the player is on a tab (then they stay on the tabs).
+        if (_focusFirst && UIRoot.Instance is { } root && CurrentFirst is { } first && root.CanSelect(first))
+        {
+            _focusFirst = false;
+            var sel = root.Selected;
+            bool onTab = false;
+            for (int i = 0; i < Tabs.Length; i++) if (Tabs[i] is { } t && t.GameObject == sel) onTab = true;
+            if (!onTab || !root.CanSelect(sel)) PanelFocus.Select(first);
+        }
+        PanelFocus.Keep(this, CurrentFirst ?? FirstControl ?? BackButton);
+    }
 
     public void SetSinaBingText(bool IsSinaBinded)
     {

@@ -190,8 +190,15 @@ public class MenuTests : MenuFixture
         var options = L.Menus.Options;
         Assert.True(Shown(options));
         Frames(2);
-        Assert.Same(L.Menus.SoundSlider.GameObject, Selected);
+        Assert.Same(L.Menus.SensitivitySlider.GameObject, Selected); // the Game section's first control
         Frames(120);
+        // The volumes are in the Audio section, the next one; down past the master volume.
+        Press(KeyCode.PageDown);
+        Frames(1);
+        Assert.Equal("Audio", options.Tabs[options.Section]!.GameObject.GetComponentInChildren<UILabel>()!.Text);
+        Assert.Equal("MasterVolume", Selected!.Name);
+        Press(KeyCode.DownArrow);
+        Assert.Same(L.Menus.SoundSlider.GameObject, Selected);
         float before = L.Menus.SoundSlider.Value;
         Press(KeyCode.LeftArrow);
         Assert.True(L.Menus.SoundSlider.Value < before);
