@@ -16,15 +16,6 @@ public class AutoPilot : Behaviour
     public CharacterPlayer? Runner;
     public TouchInput? Input;
 
-    /// <summary>How far ahead the pilot reads the ground and the hazards.</summary>
-    public float LookAhead = 120f;
-    public float SampleStep = 3f;
-    /// <summary>Jump when a gap begins this close.</summary>
-    public float GapJumpDistance = 9f;
-    /// <summary>Jump when a step up begins this close.</summary>
-    public float StepJumpDistance = 30f;
-    /// <summary>Jump or slide when an obstacle begins this close.</summary>
-    public float ObstacleActDistance = 24f;
     /// <summary>Ask for the turn when the junction's centre is this close.</summary>
     public float TurnRequestDistance = 28f;
     /// <summary>
@@ -74,7 +65,6 @@ public class AutoPilot : Behaviour
     private PathElement? _decidedJunction;
     private int _decidedTile;
     private int _decision; // -1 left, 0 straight on, 1 right
-    private int _forkCounter;
 
     // Lateral offsets the pilot considers, in the runner's offset convention (positive is left).
     private static readonly float[] Lanes = { 0f, 7f, -7f, 4f, -4f };
@@ -182,14 +172,67 @@ public class AutoPilot : Behaviour
             + " coins " + Coins.ToString(inv) + " death " + death;
     }
 
-    // The profile of the runner's line ahead, sampled every ProfileStep units.
-    private const float ProfileStep = 1.5f;
-    private const int ProfileCount = 170;
-    private readonly float[] _ground = new float[ProfileCount];   // path height, or NaN over a gap
-    private readonly float[] _clearY = new float[ProfileCount];   // height to be above to pass, or -inf
-    private readonly bool[] _slideHere = new bool[ProfileCount];  // an obstacle to slide under
+    // ---- planning ----
+    //
+    // The pilot reads the runner's line ahead one sample per frame of running at its present
+    // speed, so the model below steps exactly as the runner does: a frame at a time, gravity then
+    // position, landing on the ground it meets, an obstacle judged on the frame that enters its
+    // band. Across a junction every way the junction offers is read as its own line. A search of
+    // timed actions (jumps and slides, up to three) over that line finds every frame from which
+    // a first action leads to a safe run; the pilot takes the middle of the widest span of such
+    // frames and, at a junction, the way whose plan is best. It plans again only when the track
+    // ahead changes (a new piece under the runner, a turn) or the runner leaves or meets the ground.
+
+    private const int MaxSamples = 240;
+    private const int MaxOptions = 3;
+    private const int MaxDepth = 3;
+    /// <summary>Seconds of running the pilot plans over.</summary>
+    public float Horizon = 2.6f;
+    /// <summary>Frames before a failure in which an action can still help (a jump's flight and some).</summary>
+    private const int Reach = 72;
+    /// <summary>Most model runs one plan may take.</summary>
+    public int SimulationBudget = 6000;
 
     private enum Outcome { Safe = 0, Stumble = 1, Death = 2 }
+    private enum Move : byte { None = 0, Jump = 1, Slide = 2 }
+
+    private static T[][] Rows<T>(int rows) { var a = new T[rows][]; for (int i = 0; i < rows; i++) a[i] = new T[MaxSamples]; return a; }
+
+    // The lines ahead, one per way: path height (NaN over a gap), the height to be above to pass an
+    // obstacle entered on that frame (-inf: none, +inf: cannot be jumped), whether sliding passes it,
+    // whether it kills (else it trips).
+    private readonly float[][] _ground = Rows<float>(MaxOptions);
+    private readonly float[][] _jumpH = Rows<float>(MaxOptions);
+    private readonly bool[][] _slideOk = Rows<bool>(MaxOptions);
+    private readonly bool[][] _kills = Rows<bool>(MaxOptions);
+    private readonly int[] _optionWay = new int[MaxOptions];
+    private int _optionCount, _samples;
+    private float _step, _dt, _vJump, _slideFrames;
+
+    // The model's state on each frame, per search depth.
+    private readonly float[][] _y = Rows<float>(MaxDepth + 1);
+    private readonly float[][] _vy = Rows<float>(MaxDepth + 1);
+    private readonly bool[][] _air = Rows<bool>(MaxDepth + 1);
+    private readonly float[][] _slide = Rows<float>(MaxDepth + 1);
+    private readonly bool[] _feasible = new bool[MaxSamples * 2];
+    private readonly Outcome[] _candOutcome = new Outcome[MaxSamples * 2];
+    private readonly int[] _candFail = new int[MaxSamples * 2];
+    private int _sims;
+
+    // The plan: the next action and where along the line it falls, from the point it was planned at.
+    private Move _planMove;
+    private float _planAt;
+    private Vector3 _planOrigin, _planDir;
+    private PathElement? _planRoot;
+    private int _planRootTile = -1;
+    private PathDirection _planTravel;
+    private bool _planGrounded, _planSliding, _replan = true;
+    /// <summary>Plans made so far (a plan is made only when the track ahead or the runner's state changes).</summary>
+    public int Plans { get; private set; }
+
+    private PathElement? _junction;
+    private int _traceFrames;
+    private Vector3 _junctionCentre;
 
     private void Fly(GameController gc, CharacterPlayer runner, TouchInput input)
     {
@@ -207,73 +250,61 @@ public class AutoPilot : Behaviour
         var pos = runner.Transform.Position;
         float lateral = LateralOffset(runner, gc, f);
 
-        PathElement? junction = null;
-        float junctionAt = float.MaxValue;
-        float slideAt = float.MaxValue;
-        int count = ReadProfile(gc, root, runner, pos, f, ref junction, ref junctionAt, ref slideAt);
+        bool grounded = !runner.IsJumping && !runner.IsFalling && runner.IsOnGround;
+        if (sTrace && _traceFrames-- > 0) Log.Line("pilot: frame at " + pos.ToString("0.00", null) + " vy " + runner.Velocity.Y.ToString("0.00") + " v " + runner.GetRunVelocity().ToString("0.0") + " air " + (!grounded));
+        if (root != _planRoot || root.TileIndex != _planRootTile || travel != _planTravel || grounded != _planGrounded
+            || runner.IsSliding != _planSliding)
+            _replan = true;
+        // A jump pressed in the air waits for the landing: plan again once it has been taken.
+        if (_replan && !input.ShouldJump && !input.ShouldSlide)
+        {
+            Plan(gc, runner, root, origin, pos, f, left);
+            _planRoot = root;
+            _planRootTile = root.TileIndex;
+            _planTravel = travel;
+            _planGrounded = grounded;
+            _planSliding = runner.IsSliding;
+            _replan = false;
+        }
 
+        if (_junction is not null && (_junction == gc.LastTurnPathPiece || _junction.TileIndex != _decidedTile)) _junction = null;
+        float junctionAt = _junction is null ? float.MaxValue : Vector3.Dot(_junctionCentre - pos, f);
         // A turn is only carried out inside the junction's square (half-side 10, 6.5 on raised
         // ground): a runner leaning to the edge of the path would run past it.
-        bool turnAhead = junction is not null && junctionAt <= CentreBeforeTurnDistance
-            && (junction != _decidedJunction || junction.TileIndex != _decidedTile || _decision != 0);
+        bool turnAhead = _junction is not null && junctionAt <= CentreBeforeTurnDistance && _decision != 0;
         SteerLean(gc, runner, input, root, pos, f, left, lateral, turnAhead);
 
-        // Jumps: jump at the last moment a jump still carries the runner safely over what is ahead.
-        bool grounded = !runner.IsJumping && !runner.IsFalling && runner.IsOnGround;
-        float v = MathF.Max(runner.GetRunVelocity(), 1f);
-        if (grounded && !input.ShouldJump && count > 1)
+        // The planned action, on the frame nearest to its point.
+        if (_planMove != Move.None && Vector3.Dot(_planDir, f) > 0.5f)
         {
-            float y0 = pos.Y;
-            var none = Simulate(count, y0, v, -1f, out float failAt);
-            // Far hazards are left for later frames, unless the ground ends or drops just ahead:
-            // there the runner leaves the ground and this is the last moment it can jump.
-            if (none != Outcome.Safe && (failAt <= JumpWindow || GroundEndsWithin(y0, JumpMargin + ProfileStep)))
+            float s = Vector3.Dot(pos - _planOrigin, _planDir);
+            if (s >= _planAt - _step * 0.5f)
             {
-                var now = Simulate(count, y0, v, 0f, out float nowAt);
-                var later = Simulate(count, y0, v, JumpMargin, out float laterAt);
-                // The span of safe take-off points can be short (a tree to jump with a slide tree
-                // just after it): jump a frame or two before its end rather than on it.
-                if (now == Outcome.Safe && later == Outcome.Safe)
-                    later = Simulate(count, y0, v, 2f * JumpMargin, out laterAt);
-                // With no safe jump, the jump that trips rather than kills, or that meets its
-                // trouble further on (where later frames may still find a way), is taken once
-                // waiting makes it worse or the trouble is at hand.
-                bool jump = now == Outcome.Safe
-                    ? later != Outcome.Safe
-                    : Better(now, nowAt, none, failAt) && (Better(now, nowAt, later, laterAt) || failAt <= JumpMargin + ProfileStep);
-                if (jump)
+                if (_planMove == Move.Jump && !input.ShouldJump)
                 {
                     input.RequestJump();
                     FrameActs |= Act.Jump;
                     Jumps++;
-                    Trace("jump", failAt, pos);
+                    Trace("jump", _planAt - s, pos);
+                    _traceFrames = 8;
                 }
+                else if (_planMove == Move.Slide && !input.ShouldSlide && !runner.IsSliding && !runner.IsJumping)
+                {
+                    input.RequestSlide();
+                    FrameActs |= Act.Slide;
+                    Slides++;
+                    Trace("slide", _planAt - s, pos);
+                }
+                _planMove = Move.None;
+                _replan = true;
             }
         }
 
-        if (slideAt <= ObstacleActDistance && !runner.IsSliding && !runner.IsJumping && !input.ShouldSlide)
+        // Turns: the way chosen by the plan, asked for when close.
+        if (_junction is not null && _decision != 0 && junctionAt <= TurnRequestDistance && !input.JustTurned)
         {
-            input.RequestSlide();
-            FrameActs |= Act.Slide;
-            Slides++;
-            Trace("slide", slideAt, pos);
-        }
-
-        // Turns: decide once per junction, ask when close.
-        if (junction is not null)
-        {
-            // Pieces are pooled: the same object comes back as a new junction, so compare tile numbers too.
-            if (junction != _decidedJunction || junction.TileIndex != _decidedTile)
-            {
-                _decidedJunction = junction;
-                _decidedTile = junction.TileIndex;
-                _decision = ChooseWay(junction, origin);
-            }
-            if (_decision != 0 && junctionAt <= TurnRequestDistance && !input.JustTurned)
-            {
-                if (_decision < 0 && !input.ShouldTurnLeft) { input.RequestTurnLeft(); FrameActs |= Act.TurnLeft; Turns++; Trace("turn left", junctionAt, pos); }
-                else if (_decision > 0 && !input.ShouldTurnRight) { input.RequestTurnRight(); FrameActs |= Act.TurnRight; Turns++; Trace("turn right", junctionAt, pos); }
-            }
+            if (_decision < 0 && !input.ShouldTurnLeft) { input.RequestTurnLeft(); FrameActs |= Act.TurnLeft; Turns++; Trace("turn left", junctionAt, pos); }
+            else if (_decision > 0 && !input.ShouldTurnRight) { input.RequestTurnRight(); FrameActs |= Act.TurnRight; Turns++; Trace("turn right", junctionAt, pos); }
         }
     }
 
@@ -284,166 +315,357 @@ public class AutoPilot : Behaviour
     private const float TurnLaneLimit = 4f;
 
     /// <summary>
-    /// Drop, in units, that the pilot already counts as a trip. The runner trips from 2 units down,
-    /// but it steps in whole frames and sees the ground a frame late, so it sinks further into a
-    /// short hole than the smooth look-ahead says.
+    /// Drop, in units, that the pilot already counts as a trip on landing. The runner trips from 2
+    /// units down; the model's landing frame can fall a little after the runner's.
     /// </summary>
-    private const float TripDrop = 1f;
+    private const float TripDrop = 1.5f;
 
-    /// <summary>Units of run between "jump now" and the later jump it is weighed against.</summary>
-    public float JumpMargin = 5f;
-
-    /// <summary>A hazard further than this is left for later frames.</summary>
-    public float JumpWindow = 60f;
-
-    private int ReadProfile(GameController gc, PathElement root, CharacterPlayer runner, Vector3 pos, Vector3 f,
-        ref PathElement? junction, ref float junctionAt, ref float slideAt)
+    private void Plan(GameController gc, CharacterPlayer runner, PathElement root, PathDirection origin, Vector3 pos, Vector3 f, Vector3 left)
     {
-        float lastHeight = runner.GroundHeight;
-        int n = 0;
-        for (; n < ProfileCount; n++)
-        {
-            float s = n * ProfileStep;
-            var p = pos + f * s;
-            var p2 = new Vector2(p.X, p.Z);
-            var piece = FindPiece(gc, root, p2);
-            if (piece is null) break;
-            if (piece.IsTurn() && junction is null && piece != gc.LastTurnPathPiece)
-            {
-                junction = piece;
-                var c = piece.Transform.Position;
-                junctionAt = Vector2.Dot(new Vector2(c.X - pos.X, c.Z - pos.Z), new Vector2(f.X, f.Z));
-            }
-            // Beyond a junction the runner's line bends: stop reading there.
-            if (junction is not null && s > junctionAt + 8f) break;
+        Plans++;
+        float v = MathF.Max(runner.GetRunVelocity(), 1f);
+        _dt = MathF.Max(Time.SmoothDeltaTime, 1f / 240f);
+        _step = v * _dt;
+        _samples = Math.Clamp((int)(Horizon / _dt), 8, MaxSamples);
+        _vJump = Math.Clamp(v, CharacterPlayer.MinJumpVelocity, CharacterPlayer.MaxJumpVelocity);
+        _slideFrames = MathF.Min(v * 0.007f, 0.75f) / _dt;
 
-            bool ground = OnGround(piece, p2);
-            _ground[n] = ground ? piece.GetPathHeight() : float.NaN;
-            if (ground) lastHeight = _ground[n];
-            _clearY[n] = float.NegativeInfinity;
-            _slideHere[n] = false;
-            if (piece.HasObstacles) ReadObstacles(piece, p2, n, s, ref slideAt);
-        }
-        // Past the end of what can be read, assume the path goes on at its last height.
-        for (int i = n; i < ProfileCount; i++)
+        // The straight line first: it finds the junction ahead, if any.
+        var previous = _junction;
+        _junction = null;
+        ReadLine(gc, root, 0, pos, f, 0, float.MaxValue);
+        _optionWay[0] = 0;
+        _optionCount = 1;
+        float jAt = float.MaxValue;
+        if (_junction is { } j)
         {
-            _ground[i] = lastHeight;
-            _clearY[i] = float.NegativeInfinity;
-            _slideHere[i] = false;
+            jAt = Vector3.Dot(_junctionCentre - pos, f);
+            bool canLeft = j.CanTurnLeft(origin) && j.GetPathLeft(origin) is not null;
+            bool canRight = j.CanTurnRight(origin) && j.GetPathRight(origin) is not null;
+            bool canAhead = j.GetPathForward(origin) is not null && DoesPathTypeOpenOnSide(j.Type, GetOpposite(origin));
+            _optionCount = 0;
+            if (canAhead) { _optionWay[_optionCount++] = 0; }
+            if (canLeft) { ReadLine(gc, root, _optionCount, pos, f, -1, jAt); _optionWay[_optionCount++] = -1; }
+            if (canRight) { ReadLine(gc, root, _optionCount, pos, f, 1, jAt); _optionWay[_optionCount++] = 1; }
+            if (_optionCount == 0) { _optionWay[0] = j.CanTurnLeft(origin) ? -1 : 1; _optionCount = 1; }
+            if (j != previous || j.TileIndex != _decidedTile) { _decidedJunction = j; _decidedTile = j.TileIndex; }
         }
-        return ProfileCount;
+
+        // Keep to a way already asked for; else take the way with the best plan.
+        int best = -1;
+        Outcome bestOutcome = Outcome.Death;
+        int bestWidth = -1, bestFail = -1;
+        Move bestMove = Move.None;
+        int bestTarget = 0;
+        bool committed = _junction is not null && jAt <= TurnRequestDistance && _decision != 0 && _junction == _decidedJunction;
+        for (int o = 0; o < _optionCount; o++)
+        {
+            if (committed && _optionWay[o] != _decision) continue;
+            var outcome = Search(o, runner, out var move, out int target, out int width, out int fail);
+            bool better = best < 0 || outcome < bestOutcome || (outcome == bestOutcome && (width > bestWidth || (width == bestWidth && fail > bestFail)));
+            if (!better) continue;
+            best = o; bestOutcome = outcome; bestWidth = width; bestFail = fail; bestMove = move; bestTarget = target;
+        }
+        if (sTrace) Log.Line("pilot: plan at " + pos.ToString("0.0", null) + " ways " + _optionCount + " outcome " + bestOutcome + " " + bestMove + " in " + bestTarget + " frames, width " + bestWidth + ", fails at " + bestFail + " of " + _samples + ", step " + _step.ToString("0.00") + ", runs " + _sims);
+        if (best < 0) { _planMove = Move.None; return; }
+        if (_junction is not null) _decision = _optionWay[best];
+        _planMove = bestMove;
+        _planAt = bestTarget * _step;
+        _planOrigin = pos;
+        _planDir = f;
     }
 
-    private void ReadObstacles(PathElement piece, Vector2 p, int n, float s, ref float slideAt)
+    /// <summary>The best plan on line <paramref name="o"/>: its outcome, its first action, the frame to take it on and the width of its span.</summary>
+    private Outcome Search(int o, CharacterPlayer runner, out Move move, out int target, out int width, out int fail)
     {
-        LoadObstacles(piece);
-        for (int i = 0; i < _obstacles.Count; i++)
+        move = Move.None;
+        target = 0;
+        width = 0;
+        _sims = 0;
+        float y0 = runner.Transform.Position.Y;
+        bool air0 = runner.IsJumping || runner.IsFalling || !runner.IsOnGround;
+        float vy0 = air0 ? runner.Velocity.Y : 0f;
+        float slide0 = runner.IsSliding ? MathF.Max(0f, (runner.SlideDuration - runner.TimeSinceSlideStart) / _dt) : 0f;
+        var none = Run(o, 0, 0, y0, vy0, air0, slide0, Move.None, out fail);
+        if (none == Outcome.Safe) { width = MaxSamples * 4; return Outcome.Safe; }
+
+        // Every first action that could help: jumps, and slides when an obstacle ahead can be slid under.
+        int lo = Math.Max(0, fail - Reach);
+        int n = fail - lo;
+        Outcome bestFallback = none;
+        int fallbackAt = -1, fallbackFail = fail;
+        Move fallbackMove = Move.None;
+        for (int k = 0; k < 2; k++)
         {
-            var o = _obstacles[i];
-            if (!o.GameObject.ActiveInHierarchy || !o.IsPointInRegion(p)) continue;
-            if (o.MustSlideUnder)
+            var m = k == 0 ? Move.Jump : Move.Slide;
+            for (int a = lo; a < fail; a++)
             {
-                _slideHere[n] = true;
-                if (s < slideAt) slideAt = s;
-            }
-            else
-            {
-                var region = o.GetComponent<Region2D>();
-                float h = region?.Height ?? 0f;
-                if (h > _clearY[n]) _clearY[n] = h;
+                int idx = k * MaxSamples + (a - lo);
+                _feasible[idx] = false;
+                if (_air[0][a] || (m == Move.Slide && (_slide[0][a] > 0 || !SlideHelps(o, a)))) { _candOutcome[idx] = Outcome.Death; _candFail[idx] = -1; continue; }
+                var r = Run(o, 1, a, _y[0][a], _vy[0][a], false, _slide[0][a], m, out int f1);
+                if (r != Outcome.Safe && _sims < SimulationBudget) r = Deeper(o, 2, a, f1, r);
+                _candOutcome[idx] = r;
+                _candFail[idx] = f1;
+                _feasible[idx] = r == Outcome.Safe;
+                if (r < bestFallback || (r == bestFallback && f1 > fallbackFail)) { bestFallback = r; fallbackAt = a; fallbackFail = f1; fallbackMove = m; }
             }
         }
+
+        // The widest span of safe frames for one kind of action; its middle, or the frame the
+        // last plan chose if it still lies in a safe span (so later plans do not drift).
+        int keep = -1;
+        if (_planMove != Move.None && _step > 0)
+        {
+            float s = Vector3.Dot(runner.Transform.Position - _planOrigin, _planDir);
+            keep = (int)MathF.Round((_planAt - s) / _step);
+        }
+        int bestW = 0, bestMid = -1;
+        Move bestM = Move.None;
+        bool kept = false;
+        for (int k = 0; k < 2; k++)
+        {
+            var m = k == 0 ? Move.Jump : Move.Slide;
+            int runStart = -1;
+            for (int i = 0; i <= n; i++)
+            {
+                bool ok = i < n && _feasible[k * MaxSamples + i];
+                if (ok && runStart < 0) runStart = i;
+                if (ok || runStart < 0) continue;
+                int w = i - runStart;
+                int a0 = lo + runStart, a1 = lo + i - 1;
+                bool holdsKeep = m == _planMove && keep >= a0 && keep <= a1;
+                if (holdsKeep && !kept) { kept = true; bestW = w; bestMid = keep; bestM = m; }
+                else if (!kept && w > bestW) { bestW = w; bestMid = (a0 + a1 + 1) / 2; bestM = m; }
+                runStart = -1;
+            }
+        }
+        if (bestMid >= 0)
+        {
+            move = bestM;
+            target = bestMid;
+            width = bestW;
+            fail = _samples;
+            return Outcome.Safe;
+        }
+        // No safe plan: the action that fails least (a trip rather than a death, or the later one).
+        if (fallbackAt >= 0 && bestFallback <= none)
+        {
+            move = fallbackMove;
+            target = fallbackAt;
+            fail = fallbackFail;
+            return bestFallback;
+        }
+        return none;
     }
 
-    private static bool Better(Outcome a, float aAt, Outcome b, float bAt) =>
-        a != b ? a < b : aAt > bAt + ProfileStep;
-
-    private bool GroundEndsWithin(float y0, float distance)
+    /// <summary>The best outcome of one more action between <paramref name="from"/> and the failure at <paramref name="failAt"/>, from the line at depth-1.</summary>
+    private Outcome Deeper(int o, int depth, int from, int failAt, Outcome failed)
     {
-        int last = Math.Min(ProfileCount - 1, (int)MathF.Ceiling(distance / ProfileStep));
-        for (int i = 1; i <= last; i++)
-            if (float.IsNaN(_ground[i]) || _ground[i] < y0 - 0.01f) return true;
+        if (depth > MaxDepth) return failed;
+        int lo = Math.Max(from + 1, failAt - Reach);
+        var best = failed;
+        for (int a = failAt - 1; a >= lo; a--)
+        {
+            if (_sims >= SimulationBudget) return best;
+            var prev = depth - 1;
+            if (_air[prev][a]) continue;
+            for (int k = 0; k < 2; k++)
+            {
+                var m = k == 0 ? Move.Jump : Move.Slide;
+                if (m == Move.Slide && (_slide[prev][a] > 0 || !SlideHelps(o, a))) continue;
+                var r = Run(o, depth, a, _y[prev][a], _vy[prev][a], false, _slide[prev][a], m, out int f2);
+                if (r != Outcome.Safe) r = Deeper(o, depth + 1, a, f2, r);
+                if (r == Outcome.Safe) return r;
+                if (r < best) best = r;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A slide started on frame <paramref name="a"/> would still be on when it meets an obstacle it passes under.</summary>
+    private bool SlideHelps(int o, int a)
+    {
+        int end = Math.Min(_samples - 1, a + (int)_slideFrames);
+        var slideOk = _slideOk[o];
+        var jumpH = _jumpH[o];
+        for (int i = a + 1; i <= end; i++)
+            if (slideOk[i] && jumpH[i] != float.NegativeInfinity) return true;
         return false;
     }
 
-    /// <summary>Runs the runner's line ahead with its physics, jumping at <paramref name="jumpAt"/> units (negative: no jump).</summary>
-    private Outcome Simulate(int count, float y0, float v, float jumpAt, out float failAt)
+    /// <summary>
+    /// The model: runs line <paramref name="o"/> from frame <paramref name="from"/> with the given
+    /// state, taking <paramref name="move"/> on that frame, and writes each frame's state at
+    /// <paramref name="depth"/>. Returns how the line ends and the frame it fails on (the horizon when safe).
+    /// </summary>
+    private Outcome Run(int o, int depth, int from, float y, float vy, bool air, float slide, Move move, out int failAt)
     {
-        failAt = float.MaxValue;
-        float y = y0, vy = 0;
-        bool air = false;
-        bool jumped = jumpAt < 0;
-        var worst = Outcome.Safe;
-        float dt = ProfileStep / v;
-        float vJump = Math.Clamp(v, CharacterPlayer.MinJumpVelocity, CharacterPlayer.MaxJumpVelocity);
-        float prevGround = _ground[0];
-        // Ground to run after landing before the line is left to later decisions: a hazard closer
-        // than this behind the landing can no longer be jumped in time.
-        float runway = MathF.Max(20f, v * 0.1f);
-        float landedAt = float.MaxValue;
-        for (int i = 1; i < count; i++)
+        _sims++;
+        var ground = _ground[o];
+        var jumpH = _jumpH[o];
+        var slideOk = _slideOk[o];
+        var kills = _kills[o];
+        var ys = _y[depth];
+        var vys = _vy[depth];
+        var airs = _air[depth];
+        var slides = _slide[depth];
+        float g = CharacterPlayer.Gravity, dt = _dt;
+        // The runner's ground is found where it stands at the start of a frame (the run
+        // controller's step), then it moves and lands on that ground; a face it meets is judged
+        // at the next frame's start.
+        float gh = float.IsNaN(ground[from]) ? y : ground[from];
+        for (int i = from; i < _samples - 1; i++)
         {
-            float s = i * ProfileStep;
-            if (!jumped && s >= jumpAt)
+            if (i == from)
             {
-                jumped = true;
-                if (!air) { air = true; vy = vJump; }
+                if (move == Move.Jump && !air) { vy = _vJump; air = true; slide = 0; }
+                else if (move == Move.Slide && !air && slide <= 0) slide = _slideFrames;
             }
-            float h = _ground[i];
-            bool ground = !float.IsNaN(h);
-            if (air)
+            ys[i] = y; vys[i] = vy; airs[i] = air; slides[i] = slide;
+            int j = i + 1;
+            float hp = ground[i];
+            bool overHere = !float.IsNaN(hp);
+            bool falling = y < gh - 0.001f;
+            if (overHere) gh = hp;
+            if (air || !overHere)
             {
-                vy -= CharacterPlayer.Gravity * dt;
+                vy -= g * dt;
                 y += vy * dt;
-                if (ground)
+                air = true;
+                bool lands = overHere && (falling ? hp - RunTuning.LedgeTolerance <= y && y <= hp : y <= hp);
+                if (lands)
                 {
-                    bool entering = float.IsNaN(prevGround) || h > prevGround;
-                    if (y < h - RunTuning.LedgeTolerance && entering) { failAt = s; return Outcome.Death; }
-                    if (y <= h && (y >= h - RunTuning.LedgeTolerance || !entering))
-                    {
-                        if (y < h - TripDrop && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
-                        y = h; vy = 0; air = false;
-                        if (jumped && jumpAt >= 0 && landedAt == float.MaxValue) landedAt = s;
-                    }
+                    if (falling && y < hp - TripDrop) { failAt = j; return Outcome.Stumble; }
+                    y = hp; vy = 0; air = false;
                 }
             }
             else
             {
-                if (!ground) { air = true; vy = 0; }
-                else if (h > y + 0.01f)
-                {
-                    if (h - y > RunTuning.LedgeTolerance) { failAt = s; return Outcome.Death; }
-                    if (h - y > RunTuning.TripStepHeight && worst == Outcome.Safe) { worst = Outcome.Stumble; failAt = s; }
-                    y = h;
-                }
-                else if (h < y - 0.01f) { air = true; vy = 0; }
+                // On the ground: it stays on it (a step down is left through the air next frame).
+                y = hp; vy = 0;
             }
-            if (y < CharacterPlayer.FallDeathHeight || y < _clearY[i]) { failAt = s; return Outcome.Death; }
-            // A slide tree is passed only by sliding, and a runner in the air cannot slide.
-            if (air && _slideHere[i]) { failAt = s; return Outcome.Death; }
-            prevGround = h;
-            // Once safely down past the hazard the rest of the line is the next decision's business.
-            if (jumped && !air && s > jumpAt + 40f && s > landedAt + runway && worst == Outcome.Safe && jumpAt >= 0) return Outcome.Safe;
+            float h = ground[j];
+            if (!float.IsNaN(h))
+            {
+                bool entering = !overHere || h > gh;
+                if (entering && y < h - RunTuning.LedgeTolerance) { failAt = j; return Outcome.Death; }
+                if (!air && h > y + RunTuning.TripStepHeight) { failAt = j; return Outcome.Stumble; }
+                if (!air && h < y - 0.01f) air = true;
+                else if (!air) y = h;
+            }
+            else if (!air) air = true;
+            if (slide > 0) slide -= 1f;
+            if (y < CharacterPlayer.FallDeathHeight) { failAt = j; return Outcome.Death; }
+            float need = jumpH[j];
+            if (need != float.NegativeInfinity && !(y >= need) && !(slideOk[j] && slide > 0))
+            {
+                failAt = j;
+                return kills[j] ? Outcome.Death : Outcome.Stumble;
+            }
         }
-        // Still falling at the end of the look-ahead means no ground was found to land on.
-        if (air && float.IsNaN(_ground[count - 1])) { failAt = (count - 1) * ProfileStep; return Outcome.Death; }
-        return worst;
+        int last = _samples - 1;
+        ys[last] = y; vys[last] = vy; airs[last] = air; slides[last] = slide;
+        failAt = _samples;
+        return Outcome.Safe;
     }
 
-    /// <summary>Left (-1), straight on (0) or right (1) at a junction entered from <paramref name="origin"/>.</summary>
-    private int ChooseWay(PathElement junction, PathDirection origin)
+    /// <summary>
+    /// Reads line <paramref name="o"/>: straight on along <paramref name="f"/>, or, with
+    /// <paramref name="way"/> −1 / 1, turning left / right at the junction <paramref name="jAt"/> ahead.
+    /// The straight read also finds that junction.
+    /// </summary>
+    private void ReadLine(GameController gc, PathElement root, int o, Vector3 pos, Vector3 f, int way, float jAt)
     {
-        bool canLeft = junction.CanTurnLeft(origin) && junction.GetPathLeft(origin) is not null;
-        bool canRight = junction.CanTurnRight(origin) && junction.GetPathRight(origin) is not null;
-        bool canAhead = junction.GetPathForward(origin) is not null && DoesPathTypeOpenOnSide(junction.Type, GetOpposite(origin));
-        int options = (canLeft ? 1 : 0) + (canRight ? 1 : 0) + (canAhead ? 1 : 0);
-        if (options == 0) return canLeft || junction.CanTurnLeft(origin) ? -1 : 1;
-        // Forks are taken in turn, so a run sees every way a junction offers.
-        int pick = _forkCounter++ % options;
-        if (canLeft) { if (pick == 0) return -1; pick--; }
-        if (canRight) { if (pick == 0) return 1; pick--; }
-        return 0;
+        var ground = _ground[o];
+        var jumpH = _jumpH[o];
+        var slideOk = _slideOk[o];
+        var kills = _kills[o];
+        var left = new Vector3(-f.Z, 0, f.X);
+        var f2 = way < 0 ? left : way > 0 ? -left : f;
+        float lastHeight = gc.GamePlayer?.GroundHeight ?? pos.Y;
+        bool lastIn = false;
+        int n = 0;
+        for (; n < _samples; n++)
+        {
+            float s = n * _step;
+            var p = way != 0 && s > jAt ? _junctionCentre + f2 * (s - jAt) : pos + f * s;
+            var p2 = new Vector2(p.X, p.Z);
+            var piece = FindPiece(gc, root, p2);
+            if (piece is null) break;
+            if (piece.IsTurn() && piece != gc.LastTurnPathPiece)
+            {
+                if (_junction is null && way == 0)
+                {
+                    _junction = piece;
+                    var c = piece.Transform.Position;
+                    _junctionCentre = new Vector3(c.X, pos.Y, c.Z);
+                    jAt = Vector3.Dot(_junctionCentre - pos, f);
+                }
+                // Past a second junction the line is not read (the runner turns there too).
+                else if (piece != _junction) break;
+            }
+            // Straight on past a junction that does not go on is off the track.
+            if (way == 0 && _junction is not null && s > jAt + 8f && !DoesPathTypeOpenOnSide(_junction.Type, DirectionOf(f))) break;
+            bool isGround = OnGround(piece, p2);
+            ground[n] = isGround ? piece.GetPathHeight() : float.NaN;
+            if (isGround) lastHeight = ground[n];
+            jumpH[n] = float.NegativeInfinity;
+            slideOk[n] = true;
+            kills[n] = false;
+            // An obstacle is judged on the frame whose step enters its band; which frame that is
+            // depends on where the band's edges fall between frames, so every frame whose step
+            // touches the band, and the one after, must pass it.
+            bool carried = lastIn;
+            lastIn = false;
+            if (piece.HasObstacles)
+            {
+                float sh = s - _step * 0.5f;
+                var back = way != 0 && sh > jAt ? _junctionCentre + f2 * (sh - jAt) : pos + f * sh;
+                var back2 = new Vector2(back.X, back.Z);
+                if (ReadObstacles(piece, p2, o, n, write: true)) lastIn = true;
+                else if (n > 0 && ReadObstacles(piece, back2, o, n, write: true)) lastIn = true;
+            }
+            if (carried && n > 0 && jumpH[n] == float.NegativeInfinity)
+            {
+                jumpH[n] = jumpH[n - 1];
+                slideOk[n] = slideOk[n - 1];
+                kills[n] = kills[n - 1];
+            }
+        }
+        // Past the end of what can be read, assume the path goes on at its last height.
+        for (int i = n; i < _samples; i++)
+        {
+            ground[i] = lastHeight;
+            jumpH[i] = float.NegativeInfinity;
+            slideOk[i] = true;
+            kills[i] = false;
+        }
     }
+
+    /// <summary>Whether an obstacle of <paramref name="piece"/> covers <paramref name="p"/>; with <paramref name="write"/>, what passing it takes goes into frame <paramref name="n"/> of line <paramref name="o"/>.</summary>
+    private bool ReadObstacles(PathElement piece, Vector2 p, int o, int n, bool write)
+    {
+        LoadObstacles(piece);
+        bool any = false;
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var ob = _obstacles[i];
+            if (!ob.GameObject.ActiveInHierarchy || !ob.IsPointInRegion(p)) continue;
+            any = true;
+            if (!write) continue;
+            float h = ob.MustJumpOver ? ob.GetComponent<Region2D>()?.Height ?? 0f : float.PositiveInfinity;
+            if (h > _jumpH[o][n]) _jumpH[o][n] = h;
+            _slideOk[o][n] &= ob.MustSlideUnder;
+            _kills[o][n] |= ob.DoesKill;
+        }
+        return any;
+    }
+
+    private static PathDirection DirectionOf(Vector3 f) =>
+        MathF.Abs(f.X) > MathF.Abs(f.Z)
+            ? (f.X > 0 ? PathDirection.kPathDirectionEast : PathDirection.kPathDirectionWest)
+            : (f.Z > 0 ? PathDirection.kPathDirectionNorth : PathDirection.kPathDirectionSouth);
 
     /// <summary>Leans onto a lane that stays on the ground over the stretch ahead.</summary>
     private void SteerLean(GameController gc, CharacterPlayer runner, TouchInput input, PathElement root, Vector3 pos, Vector3 f, Vector3 left, float lateral, bool turnAhead)
