@@ -197,17 +197,19 @@ public static class FairnessCheck
                         if (Branch()) return ("fair", $"lives with {Describe(t, a)}{(own == 1 ? " added to the pilot's inputs" : "")} ({tried} tried)");
                         if (clock.Elapsed.TotalSeconds > DeathBudgetSeconds) return ("open", $"no verdict within {DeathBudgetSeconds} s ({tried} tried)");
                     }
-            // Pairs: any action, then a press a tenth of a second or more later.
+            // Pairs: any action, then a press a tenth of a second or more later, added to the
+            // pilot's own inputs and in place of its jumps and slides.
+            for (int own = 1; own >= 0; own--)
             for (int t1 = _from; t1 <= _death; t1 += 6)
                 for (int a1 = 0; a1 < Presses.Length + LeanTilt.Length - 1; a1++)
                     for (int t2 = t1 + 6; t2 <= _death; t2 += 6)
                         for (int a2 = 0; a2 < Presses.Length; a2++)
                         {
-                            BuildScript(keepOwn: false);
+                            BuildScript(keepOwn: own == 1);
                             Apply(t1, a1);
                             Apply(t2, a2);
                             tried++;
-                            if (Branch()) return ("fair", $"lives with {Describe(t1, a1)} and {Describe(t2, a2)} ({tried} tried)");
+                            if (Branch()) return ("fair", $"lives with {Describe(t1, a1)} and {Describe(t2, a2)}{(own == 1 ? " added to the pilot's inputs" : "")} ({tried} tried)");
                             if (clock.Elapsed.TotalSeconds > DeathBudgetSeconds) return ("open", $"no verdict within {DeathBudgetSeconds} s ({tried} tried)");
                         }
             return ("unfair", $"UNFAIR: no input survives ({tried} tried)");

@@ -159,7 +159,7 @@ public class AutoPilot : Behaviour
     private void Trace(string what, float at, Vector3 pos)
     {
         if (!sTrace) return;
-        _lastAction = what + " " + at.ToString("0.0") + " at " + pos.ToString("0.0", null);
+        _lastAction = what + " " + at.ToString("0.0") + " at " + pos.ToString("0.0", null) + " frame " + _frames;
         Log.Line("pilot: " + _lastAction + " lean " + _lean);
     }
 

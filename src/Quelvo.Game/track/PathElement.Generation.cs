@@ -212,6 +212,18 @@ public partial class PathElement
     private static readonly ObstacleType[] sTrees = new ObstacleType[3];
 
     /// <summary>Creates, decorates and returns a random successor for that side (not yet linked), or null.</summary>
+    /// <summary>
+    /// A hole may not be this piece's successor: right after a T-junction its gap would open
+    /// less than 0.3 s after the turn (the runner turns at the junction's centre, the gap starts
+    /// 36.5 units on), and right after a long hole's second piece it would make a chain of gaps
+    /// no jump of the runner's length can land between (66 units of ground between two long
+    /// holes, as the cliff makes of every hole). The draw for the hole is made all the same, so
+    /// the random sequence keeps its order.
+    /// </summary>
+    private bool IsHoleTooSoon() => IsPathTypeJunction(Type)
+        || Type is PathType.kPathStraightHoleLongAVert or PathType.kPathStraightHoleLongBVert
+            or PathType.kPathStraightHoleLongAHorz or PathType.kPathStraightHoleLongBHorz;
+
     public PathElement? GetRandomPathElementForSide(PathDirection direction)
     {
         var s = direction;
@@ -288,7 +300,7 @@ public partial class PathElement
                 if (c == PathType.kPathStraightHoleVert || c == PathType.kPathStraightHoleHorz)
                 {
                     candidate = false;
-                    if (sAllowPathHoles) candidate = Rand.Range(0, 2) != 0 && fit;
+                    if (sAllowPathHoles) candidate = Rand.Range(0, 2) != 0 && fit && !IsHoleTooSoon();
                 }
                 else if (c == PathType.kPathStraightFlameTowerHighHorz || c == PathType.kPathStraightFlameTowerHighVert)
                 {

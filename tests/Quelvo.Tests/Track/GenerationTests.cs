@@ -213,6 +213,39 @@ public class GenerationWalkTests
         Assert.True(pairs >= 3, "pairs: " + pairs);
     }
 
+    // A gap right after a T-junction opens too soon after the turn, and a hole right after a long
+    // hole's second piece makes a chain of gaps no jump can land between: neither is grown.
+    [Theory]
+    [InlineData(PathLevel.kPathLevelStone, 5)]
+    [InlineData(PathLevel.kPathLevelCliff, 6)]
+    public void NoHoleIsGrownRightAfterAJunctionOrALongHole(PathLevel level, int seed)
+    {
+        using var kit = new ModelKit(seed);
+        sPathLevel = level;
+        sAllowPathHoles = true;
+        sAllowTurns = true;
+        sAllowSidePaths = true;
+        sMinSpaceBetweenTurns = 2;
+        sMinSpaceBetweenObstacles = 0;
+        var root = Root(PathType.kPathStraightVert, level);
+        root.AddRandomPath(40, South);
+        var links = Links(root, South);
+        var parentOf = new Dictionary<PathElement, PathElement>();
+        foreach (var l in links) parentOf[l.Child] = l.Parent;
+        static bool IsLong(PathElement p) => IsPathTypeHole(p.Type) && p.Type is not (PathType.kPathStraightHoleVert or PathType.kPathStraightHoleHorz);
+        int holes = 0, afterJunction = 0;
+        foreach (var l in links)
+        {
+            if (IsPathTypeJunction(l.Parent.Type)) afterJunction++;
+            if (!IsPathTypeHole(l.Child.Type)) continue;
+            holes++;
+            Assert.False(IsPathTypeJunction(l.Parent.Type), "a hole right after a junction");
+            bool parentEndsAPair = IsLong(l.Parent) && parentOf.TryGetValue(l.Parent, out var gp) && IsLong(gp);
+            Assert.False(parentEndsAPair, "a hole right after a long hole");
+        }
+        Assert.True(holes > 8 && afterJunction > 5, "holes " + holes + ", pieces after junctions " + afterJunction);
+    }
+
     [Fact]
     public void StoneHolesBackToBackMakeALongHole()
     {
