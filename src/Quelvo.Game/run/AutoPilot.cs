@@ -227,6 +227,8 @@ public class AutoPilot : Behaviour
     private int _planRootTile = -1;
     private PathDirection _planTravel;
     private bool _planGrounded, _planSliding, _replan = true;
+    // The lane the runner leans to when the plan is made, where it is and how fast it closes in.
+    private float _planLean, _planLateral, _planSteer;
     /// <summary>Plans made so far (a plan is made only when the track ahead or the runner's state changes).</summary>
     public int Plans { get; private set; }
 
@@ -253,11 +255,15 @@ public class AutoPilot : Behaviour
         bool grounded = !runner.IsJumping && !runner.IsFalling && runner.IsOnGround;
         if (sTrace && _traceFrames-- > 0) Log.Line("pilot: frame at " + pos.ToString("0.00", null) + " vy " + runner.Velocity.Y.ToString("0.00") + " v " + runner.GetRunVelocity().ToString("0.0") + " air " + (!grounded));
         if (root != _planRoot || root.TileIndex != _planRootTile || travel != _planTravel || grounded != _planGrounded
-            || runner.IsSliding != _planSliding)
+            || runner.IsSliding != _planSliding || _lean != _planLean)
             _replan = true;
+        if (sTrace && (root != _planRoot || root.TileIndex != _planRootTile)) Log.Line("pilot: on " + root.Type + " frame " + _frames);
         // A jump pressed in the air waits for the landing: plan again once it has been taken.
         if (_replan && !input.ShouldJump && !input.ShouldSlide)
         {
+            _planLean = _lean;
+            _planLateral = lateral;
+            _planSteer = MathF.Min(Time.SmoothDeltaTime, 1f / 15f) * 50f * input.SteerFactor * 0.1f;
             Plan(gc, runner, root, origin, pos, f, left);
             _planRoot = root;
             _planRootTile = root.TileIndex;
@@ -585,11 +591,16 @@ public class AutoPilot : Behaviour
         var f2 = way < 0 ? left : way > 0 ? -left : f;
         float lastHeight = gc.GamePlayer?.GroundHeight ?? pos.Y;
         bool lastIn = false;
+        // Before the junction the line follows the runner onto the lane it leans to (it closes a
+        // fixed share of the distance each frame).
+        float keepShare = 1f, share = 1f - Math.Clamp(_planSteer, 0f, 1f);
         int n = 0;
         for (; n < _samples; n++)
         {
             float s = n * _step;
-            var p = way != 0 && s > jAt ? _junctionCentre + f2 * (s - jAt) : pos + f * s;
+            float sideways = (_planLean - _planLateral) * (1f - keepShare);
+            keepShare *= share;
+            var p = way != 0 && s > jAt ? _junctionCentre + f2 * (s - jAt) : pos + f * s + left * sideways;
             var p2 = new Vector2(p.X, p.Z);
             var piece = FindPiece(gc, root, p2);
             if (piece is null) break;
