@@ -61,7 +61,12 @@ public static class UiAtlasBuilder
         var sheet = Install();
         if (sheet.Texture.PixelsReady) return;
         var texture = sheet.Texture;
-        ThreadPool.UnsafeQueueUserWorkItem(_ => texture.EnsurePixels(), null);
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            // A failure here must not end the program: the first upload tries again and says why.
+            try { texture.EnsurePixels(); }
+            catch (Exception e) { Log.Error("painting the UI sprite sheet failed: " + e.Message); }
+        }, null);
     }
 
     /// <summary>The sheet with its pixels painted now (the UI benchmark times this).</summary>
