@@ -131,6 +131,7 @@ public static class Program
         Quelvo.Content.UiAtlasBuilder.PrepareInBackground();
         UiRenderer.Install();
         Debug.DebugOverlay.Install();
+        ReplayOverlay.Install();
         return window;
     }
 

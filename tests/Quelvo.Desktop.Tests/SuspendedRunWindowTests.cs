@@ -82,7 +82,7 @@ public class SuspendedRunWindowTests
         return false;
     }
 
-    private static string WindowOf(int pid)
+    internal static string WindowOf(int pid)
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (DateTime.UtcNow < deadline)
@@ -95,7 +95,7 @@ public class SuspendedRunWindowTests
         throw new InvalidOperationException("the game's window did not appear");
     }
 
-    private static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -105,13 +105,13 @@ public class SuspendedRunWindowTests
         return output;
     }
 
-    private static void Kill(int pid)
+    internal static void Kill(int pid)
     {
         using var kill = Process.Start("kill", ["-TERM", pid.ToString(CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
     }
 
-    private static void WaitForLine(string path, string line, int seconds)
+    internal static void WaitForLine(string path, string line, int seconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < deadline)
@@ -127,7 +127,7 @@ public class SuspendedRunWindowTests
         throw new TimeoutException("the log never said: " + line);
     }
 
-    private static string Tail(string path)
+    internal static string Tail(string path)
     {
         try
         {

@@ -30,6 +30,28 @@ public sealed class ReplayFile
     public byte[] Frames { get; init; } = Array.Empty<byte>();
     public string WrittenBy { get; init; } = GameVersion;
 
+    /// <summary>The recorded time, in seconds (summed from the frames' delta times).</summary>
+    public double Seconds
+    {
+        get
+        {
+            if (_seconds < 0)
+            {
+                var tape = new InputTape();
+                var r = new TapeReader(Frames);
+                double sum = 0;
+                for (int i = 0; i < FrameCount && !r.AtEnd; i++)
+                {
+                    tape.Read(ref r, false, out _);
+                    sum += tape.DeltaTime;
+                }
+                _seconds = sum;
+            }
+            return _seconds;
+        }
+    }
+    private double _seconds = -1;
+
     /// <summary>Writes a whole file into <paramref name="file"/> (cleared first).</summary>
     public static void Compose(ByteTape file, ReplayStart start, ReplaySummary summary, int frameCount, ReadOnlySpan<byte> frames)
     {

@@ -48,6 +48,8 @@ public sealed class ReplayPlayer : IFrameFeed, IRunTape
     public int FramesPlayed { get; private set; }
     public int FrameCount => _file.FrameCount;
     public bool Started { get; private set; }
+    /// <summary>Recorded time played so far, in seconds.</summary>
+    public double SecondsPlayed { get; private set; }
     /// <summary>Every recorded frame has been played.</summary>
     public bool Finished => FramesPlayed >= _file.FrameCount;
     public bool RunEndedInReplay { get; private set; }
@@ -119,6 +121,7 @@ public sealed class ReplayPlayer : IFrameFeed, IRunTape
         _offset = r.Position;
         float dt = _input.DeltaTime;
         _lastDt = dt;
+        SecondsPlayed += dt;
         int played = FramesPlayed;
         FramesPlayed++;
         if (played == 0) BeginRun();

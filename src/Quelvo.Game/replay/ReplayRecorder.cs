@@ -146,6 +146,7 @@ public sealed class ReplayRecorder : IFrameFeed, IRunTape
         ReplayFile.Compose(_file, start, summary, _frameCount, _frames.Span);
         Last = new ReplayFile { Start = start, Summary = summary, FrameCount = _frameCount, Frames = _frames.Span.ToArray() };
         var bytes = _file.Span.ToArray();
+        Log.Line("replay: recorded " + summary.Line() + " in " + _frameCount + " frames (" + bytes.Length + " bytes)");
         _frames.Clear();
         _input.Reset();
         Finished?.Invoke(this, bytes);
