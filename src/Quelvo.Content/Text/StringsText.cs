@@ -233,24 +233,24 @@ public static class StringsText
         "StoreItemMagnetLevel2" = "Coin magnet, level 2. Upgrade to make it last longer.";
         "StoreItemMagnetLevel3" = "Coin magnet, level 3. Upgrade to make it last longer.";
         "StoreItemMagnetLevel4" = "Coin magnet, level 4. Upgrade to make it last longer.";
-        "StoreItemMagnetLevel5" = "Coin magnet, fully upgraded. Lasts as long as it ever will.";
-        "StoreItemMagnetLevel6" = "Coin magnet is on. Turn it off to leave it out of your runs.";
+        "StoreItemMagnetLevel5" = "Coin magnet, level 5. One more upgrade to go.";
+        "StoreItemMagnetLevel6" = "Coin magnet, fully upgraded and on. Turn it off to leave it out of your runs.";
         "StoreItemMagnetLevel7" = "Coin magnet is off. Turn it back on at any time.";
         "StoreItemInvincibilityLevel0" = "Invincibility: nothing on the path can hurt you for a while. Upgrade to make it last longer.";
         "StoreItemInvincibilityLevel1" = "Invincibility, level 1. Upgrade to make it last longer.";
         "StoreItemInvincibilityLevel2" = "Invincibility, level 2. Upgrade to make it last longer.";
         "StoreItemInvincibilityLevel3" = "Invincibility, level 3. Upgrade to make it last longer.";
         "StoreItemInvincibilityLevel4" = "Invincibility, level 4. Upgrade to make it last longer.";
-        "StoreItemInvincibilityLevel5" = "Invincibility, fully upgraded. Untouchable for as long as it gets.";
-        "StoreItemInvincibilityLevel6" = "Invincibility is on. Turn it off to leave it out of your runs.";
+        "StoreItemInvincibilityLevel5" = "Invincibility, level 5. One more upgrade to go.";
+        "StoreItemInvincibilityLevel6" = "Invincibility, fully upgraded and on. Turn it off to leave it out of your runs.";
         "StoreItemInvincibilityLevel7" = "Invincibility is off. Turn it back on at any time.";
         "StoreItemCoinBonusLevel0" = "Coin bonus: a shower of coins when you grab it. Upgrade for a bigger shower.";
         "StoreItemCoinBonusLevel1" = "Coin bonus, level 1. Upgrade for a bigger shower.";
         "StoreItemCoinBonusLevel2" = "Coin bonus, level 2. Upgrade for a bigger shower.";
         "StoreItemCoinBonusLevel3" = "Coin bonus, level 3. Upgrade for a bigger shower.";
         "StoreItemCoinBonusLevel4" = "Coin bonus, level 4. Upgrade for a bigger shower.";
-        "StoreItemCoinBonusLevel5" = "Coin bonus, fully upgraded. It rains gold.";
-        "StoreItemCoinBonusLevel6" = "Coin bonus is on. Turn it off to leave it out of your runs.";
+        "StoreItemCoinBonusLevel5" = "Coin bonus, level 5. One more upgrade to go.";
+        "StoreItemCoinBonusLevel6" = "Coin bonus, fully upgraded and on. Turn it off to leave it out of your runs.";
         "StoreItemCoinBonusLevel7" = "Coin bonus is off. Turn it back on at any time.";
         "StoreItemCoinValueLevel0" = "Coin value: coins along the path are worth more. Upgrade to raise their worth.";
         "StoreItemCoinValueLevel1" = "Coin value, level 1. Upgrade to raise their worth.";
@@ -263,8 +263,8 @@ public static class StringsText
         "StoreItemBoostLevel2" = "Speed boost, level 2. Upgrade to make it last longer.";
         "StoreItemBoostLevel3" = "Speed boost, level 3. Upgrade to make it last longer.";
         "StoreItemBoostLevel4" = "Speed boost, level 4. Upgrade to make it last longer.";
-        "StoreItemBoostLevel5" = "Speed boost, fully upgraded. Hold on tight.";
-        "StoreItemBoostLevel6" = "Speed boost is on. Turn it off to leave it out of your runs.";
+        "StoreItemBoostLevel5" = "Speed boost, level 5. One more upgrade to go.";
+        "StoreItemBoostLevel6" = "Speed boost, fully upgraded and on. Turn it off to leave it out of your runs.";
         "StoreItemBoostLevel7" = "Speed boost is off. Turn it back on at any time.";
 
         // ---- Upgrade store: characters (0 = not owned, 1 = owned) ----
