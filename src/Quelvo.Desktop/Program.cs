@@ -58,6 +58,8 @@ public static class Program
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double windowSeconds = 0, sceneSeconds = 0;
+        // The scenery's geometry is shaped on a worker while the window opens and the scene is built.
+        Quelvo.Content.SceneryTemplates.PrepareInBackground();
         IBackend backend;
         if (options.Headless) backend = new HeadlessBackend(options.FixedStep ?? GameOptions.DefaultHeadlessStep);
         else
@@ -129,6 +131,7 @@ public static class Program
         var window = DesktopBackend.Open(options);
         if (window is null) return null;
         Quelvo.Content.UiAtlasBuilder.PrepareInBackground();
+        Quelvo.Content.TextureLibrary.PaintInBackground();
         UiRenderer.Install();
         Debug.DebugOverlay.Install();
         ReplayOverlay.Install();

@@ -30,16 +30,33 @@ public sealed class MeshSet
     /// <summary>Bakes the merged meshes into child objects of <paramref name="root"/> and returns the meshes made.</summary>
     public List<Mesh> Bake(GameObject root, string name)
     {
-        var made = new List<Mesh>(_parts.Count);
+        var parts = ToMeshes(name);
+        Attach(root, parts);
+        var made = new List<Mesh>(parts.Count);
+        foreach (var (_, mesh) in parts) made.Add(mesh);
+        return made;
+    }
+
+    /// <summary>The merged mesh of each material that has geometry (touches no scene object, so any thread may make them).</summary>
+    public List<(Material Material, Mesh Mesh)> ToMeshes(string name)
+    {
+        var made = new List<(Material, Mesh)>(_parts.Count);
         for (int i = 0; i < _parts.Count; i++)
         {
             var (mat, b) = _parts[i];
             if (b.IsEmpty) continue;
-            var mesh = b.ToMesh(name + "/" + mat.Name);
-            var child = new GameObject(mat.Name, root.Transform);
-            MeshRenderer.Add(child, mesh, mat);
-            made.Add(mesh);
+            made.Add((mat, b.ToMesh(name + "/" + mat.Name)));
         }
         return made;
+    }
+
+    /// <summary>Hangs one renderer per made mesh under <paramref name="root"/>, in their order.</summary>
+    public static void Attach(GameObject root, List<(Material Material, Mesh Mesh)> parts)
+    {
+        foreach (var (mat, mesh) in parts)
+        {
+            var child = new GameObject(mat.Name, root.Transform);
+            MeshRenderer.Add(child, mesh, mat);
+        }
     }
 }

@@ -11,23 +11,54 @@ public static class TextureLibrary
     private const int Size = 128;
     private static Texture2D? _canopy, _stone, _wood, _rock, _bark, _leaves, _metal, _flame, _grass, _net, _glow, _water;
 
-    public static Texture2D StonePaving => _stone ??= MakeStonePaving(Size * 2);
-    public static Texture2D WoodPlanks => _wood ??= MakeWood(Size);
-    public static Texture2D Rock => _rock ??= MakeRock(Size * 2);
-    public static Texture2D Bark => _bark ??= MakeBark(Size);
-    public static Texture2D Leaves => _leaves ??= MakeLeaves(Size);
-    public static Texture2D Metal => _metal ??= MakeMetal(Size);
-    public static Texture2D Flame => _flame ??= MakeFlame(64, 128);
-    public static Texture2D Grass => _grass ??= MakeGrass(Size);
-    public static Texture2D Canopy => _canopy ??= MakeCanopy(Size * 2);
-    public static Texture2D Net => _net ??= MakeNet(64);
-    public static Texture2D Glow => _glow ??= MakeGlow(64);
-    public static Texture2D Water => _water ??= MakeWater(Size);
+    public static Texture2D StonePaving => _stone ??= Deferred(Size * 2, Size * 2, "stone paving", () => MakeStonePaving(Size * 2));
+    public static Texture2D WoodPlanks => _wood ??= Deferred(Size, Size, "wood planks", () => MakeWood(Size));
+    public static Texture2D Rock => _rock ??= Deferred(Size * 2, Size * 2, "rock", () => MakeRock(Size * 2));
+    public static Texture2D Bark => _bark ??= Deferred(Size, Size, "bark", () => MakeBark(Size));
+    public static Texture2D Leaves => _leaves ??= Deferred(Size, Size, "leaves", () => MakeLeaves(Size));
+    public static Texture2D Metal => _metal ??= Deferred(Size, Size, "metal", () => MakeMetal(Size));
+    public static Texture2D Flame => _flame ??= Deferred(64, 128, "flame", () => MakeFlame(64, 128));
+    public static Texture2D Grass => _grass ??= Deferred(Size, Size, "grass", () => MakeGrass(Size));
+    public static Texture2D Canopy => _canopy ??= Deferred(Size * 2, Size * 2, "canopy", () => MakeCanopy(Size * 2));
+    public static Texture2D Net => _net ??= Deferred(64, 64, "net", () => MakeNet(64));
+    public static Texture2D Glow => _glow ??= Deferred(64, 64, "glow", () => MakeGlow(64), repeat: false);
+    public static Texture2D Water => _water ??= Deferred(Size, Size, "water", () => MakeWater(Size));
 
-    /// <summary>Builds every texture now (start-up), so nothing is generated mid-run.</summary>
+    /// <summary>
+    /// Makes every texture now (start-up), so none is made mid-run. Their pixels are painted when
+    /// first needed (a game without a window never paints them) or ahead by <see cref="PaintInBackground"/>.
+    /// </summary>
     public static void Warm()
     {
         _ = StonePaving; _ = WoodPlanks; _ = Rock; _ = Bark; _ = Leaves; _ = Metal; _ = Flame; _ = Grass; _ = Canopy; _ = Net; _ = Glow; _ = Water;
+    }
+
+    /// <summary>
+    /// For the window: makes every texture and paints their pixels on worker threads while the
+    /// scene is built; the first upload of one waits for it if it is not done by then.
+    /// </summary>
+    public static void PaintInBackground()
+    {
+        Warm();
+        foreach (var t in new[] { StonePaving, Rock, WoodPlanks, Bark, Leaves, Grass, Canopy, Water, Metal, Flame, Net, Glow })
+        {
+            if (t.PixelsReady) continue;
+            ThreadPool.UnsafeQueueUserWorkItem(_ =>
+            {
+                // A failure here must not end the program: the first upload tries again and says why.
+                try { t.EnsurePixels(); }
+                catch (Exception e) { Log.Error("painting the texture '" + t.Name + "' failed: " + e.Message); }
+            }, null);
+        }
+    }
+
+    // A texture of the given size whose pixels are painted by make on first need.
+    private static Texture2D Deferred(int w, int h, string name, Func<Texture2D> make, bool repeat = true)
+    {
+        var t = New(w, h, name);
+        t.Repeat = repeat;
+        t.FillWhenNeeded(into => Buffer.BlockCopy(make().Pixels, 0, into.Pixels, 0, into.Pixels.Length));
+        return t;
     }
 
     private static Texture2D New(int w, int h, string name) => new(w, h, name) { Repeat = true, Filter = true };

@@ -28,27 +28,91 @@ public static class SceneryTemplates
     /// <summary>The lake's surface (the water plane of the world).</summary>
     public const float WaterY = TrackStyle.ValleyY + 10f;
 
-    public static Dictionary<string, (SType Type, Func<GameObject> Build)> Builders() => new(StringComparer.Ordinal)
+    // The kinds: name, type and the code that shapes them.
+    private static readonly (string Name, SType Type, Func<Shape> Make)[] Kinds =
     {
-        ["Trees/treeAlone"] = (SType.kSceneryTypeTree, () => LoneTree("Trees/treeAlone", -14f, 36f, 11f, false, 1)),
-        ["Trees/treeAlone2"] = (SType.kSceneryTypeTree, () => LoneTree("Trees/treeAlone2", -22f, 48f, 9f, true, 2)),
-        ["Trees/treeAlone3"] = (SType.kSceneryTypeTree, () => GiantTree("Trees/treeAlone3")),
-        ["Trees/treeAlone4"] = (SType.kSceneryTypeTree, () => TwinPines("Trees/treeAlone4")),
-        ["Trees/rock"] = (SType.kSceneryTypeRock, () => RockStack("Trees/rock", -8f, 12f, 4)),
-        ["Trees/rock2"] = (SType.kSceneryTypeRock, () => Spires("Trees/rock2")),
-        ["Trees/rock3"] = (SType.kSceneryTypeRock, () => Boulders("Trees/rock3")),
-        ["Trees/cliff"] = (SType.kSceneryTypeCliff, () => CliffBlock("Trees/cliff", 6f, 18f, 1, 0)),
-        ["Trees/cliff2"] = (SType.kSceneryTypeCliff, () => CliffBlock("Trees/cliff2", 20f, 16f, 2, 1)),
-        ["Trees/cliff3"] = (SType.kSceneryTypeCliff, () => CliffBlock("Trees/cliff3", -4f, 20f, 3, 2)),
-        ["Trees/overgrowthTrees"] = (SType.kSceneryTypeTree, () => Overgrowth("Trees/overgrowthTrees")),
-        ["Trees/stoneHead"] = (SType.kSceneryTypeStoneHead, () => StoneHead("Trees/stoneHead")),
-        ["Trees/groundPatchStone"] = (SType.kSceneryTypeGroundPatch, () => GroundPatch("Trees/groundPatchStone")),
+        ("Trees/treeAlone", SType.kSceneryTypeTree, () => LoneTree("Trees/treeAlone", -14f, 36f, 11f, false, 1)),
+        ("Trees/treeAlone2", SType.kSceneryTypeTree, () => LoneTree("Trees/treeAlone2", -22f, 48f, 9f, true, 2)),
+        ("Trees/treeAlone3", SType.kSceneryTypeTree, () => GiantTree("Trees/treeAlone3")),
+        ("Trees/treeAlone4", SType.kSceneryTypeTree, () => TwinPines("Trees/treeAlone4")),
+        ("Trees/rock", SType.kSceneryTypeRock, () => RockStack("Trees/rock", -8f, 12f, 4)),
+        ("Trees/rock2", SType.kSceneryTypeRock, () => Spires("Trees/rock2")),
+        ("Trees/rock3", SType.kSceneryTypeRock, () => Boulders("Trees/rock3")),
+        ("Trees/cliff", SType.kSceneryTypeCliff, () => CliffBlock("Trees/cliff", 6f, 18f, 1, 0)),
+        ("Trees/cliff2", SType.kSceneryTypeCliff, () => CliffBlock("Trees/cliff2", 20f, 16f, 2, 1)),
+        ("Trees/cliff3", SType.kSceneryTypeCliff, () => CliffBlock("Trees/cliff3", -4f, 20f, 3, 2)),
+        ("Trees/overgrowthTrees", SType.kSceneryTypeTree, () => Overgrowth("Trees/overgrowthTrees")),
+        ("Trees/stoneHead", SType.kSceneryTypeStoneHead, () => StoneHead("Trees/stoneHead")),
+        ("Trees/groundPatchStone", SType.kSceneryTypeGroundPatch, () => GroundPatch("Trees/groundPatchStone")),
     };
+
+    // Each kind's geometry is made once per process (it depends on nothing but the kind's name) and
+    // shared by every scene built after: by the window's start-up on a worker thread, or by the
+    // first scene that asks for it.
+    private static readonly Dictionary<string, Lazy<Shape>> Shapes = MakeShapes();
+
+    private static Dictionary<string, Lazy<Shape>> MakeShapes()
+    {
+        var d = new Dictionary<string, Lazy<Shape>>(StringComparer.Ordinal);
+        foreach (var k in Kinds) d[k.Name] = new Lazy<Shape>(k.Make, LazyThreadSafetyMode.ExecutionAndPublication);
+        return d;
+    }
+
+    public static Dictionary<string, (SType Type, Func<GameObject> Build)> Builders()
+    {
+        var d = new Dictionary<string, (SType Type, Func<GameObject> Build)>(StringComparer.Ordinal);
+        foreach (var k in Kinds)
+        {
+            var shape = Shapes[k.Name];
+            d[k.Name] = (k.Type, () => shape.Value.ToObject());
+        }
+        return d;
+    }
+
+    private static int _preparing;
+
+    /// <summary>
+    /// Starts shaping every kind's geometry on a worker thread (about 50 ms of work), so the scene
+    /// build finds it made; a kind the scene needs before the worker has made it waits for it.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref _preparing, 1) != 0) return;
+        // The shared materials are made here, on the calling thread (their textures are painted
+        // apart, see TextureLibrary.PaintInBackground): the worker only reads them.
+        _ = MaterialLibrary.Bark; _ = MaterialLibrary.Cliff; _ = MaterialLibrary.CliffTop; _ = MaterialLibrary.Dark;
+        _ = MaterialLibrary.Leaves; _ = MaterialLibrary.Moss; _ = MaterialLibrary.Paving; _ = MaterialLibrary.StoneWall;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            foreach (var k in Kinds)
+            {
+                // A failure here must not end the program: the scene build shapes the kind again and says why.
+                try { _ = Shapes[k.Name].Value; }
+                catch (Exception e) { Log.Error("shaping the scenery '" + k.Name + "' failed: " + e.Message); }
+            }
+        }, null);
+    }
 
     /// <summary>The resource path a scenery name is loaded from.</summary>
     public static string PathOf(string name) => "Prefabs/Stone/" + name + "_prefab";
 
     // ---- building blocks ----------------------------------------------------------------------
+
+    /// <summary>A kind's made geometry: its hull and one mesh per material.</summary>
+    private sealed class Shape(string name, SType type, Mesh hull, List<(Material Material, Mesh Mesh)> parts)
+    {
+        public GameObject ToObject()
+        {
+            var root = new GameObject(name);
+            var element = root.AddComponent<SceneryElement>();
+            element.Type = type;
+            // The hull first: the first renderer is the one the crash test reads.
+            var hullObject = new GameObject("Hull", root.Transform);
+            MeshRenderer.Add(hullObject, hull, MaterialLibrary.Dark).Enabled = false;
+            MeshSet.Attach(root, parts);
+            return root;
+        }
+    }
 
     private sealed class Build
     {
@@ -73,19 +137,11 @@ public static class SceneryTemplates
             else { Hull.Encapsulate(min); Hull.Encapsulate(max); }
         }
 
-        public GameObject Finish(SType type)
+        public Shape Finish(SType type)
         {
-            var root = new GameObject(Name);
-            var element = root.AddComponent<SceneryElement>();
-            element.Type = type;
-            // The hull first: the first renderer is the one the crash test reads.
-            var hull = new GameObject("Hull", root.Transform);
             var hb = new MeshBuilder();
             hb.AddBoxMinMax(Hull.Min, Hull.Max);
-            var hr = MeshRenderer.Add(hull, hb.ToMesh(Name + "/hull"), MaterialLibrary.Dark);
-            hr.Enabled = false;
-            Set.Bake(root, Name);
-            return root;
+            return new Shape(Name, type, hb.ToMesh(Name + "/hull"), Set.ToMeshes(Name));
         }
     }
 
@@ -145,7 +201,7 @@ public static class SceneryTemplates
     // ---- the kinds ----------------------------------------------------------------------------
 
     /// <summary>A lone tree on a rock stack.</summary>
-    private static GameObject LoneTree(string name, float top, float height, float radius, bool conifer, int salt)
+    private static Shape LoneTree(string name, float top, float height, float radius, bool conifer, int salt)
     {
         var b = new Build(name);
         Stack(b, Vector3.Zero, top, radius, salt);
@@ -155,7 +211,7 @@ public static class SceneryTemplates
     }
 
     /// <summary>A giant old tree whose trunk rises straight out of the water, roots splayed at its foot.</summary>
-    private static GameObject GiantTree(string name)
+    private static Shape GiantTree(string name)
     {
         var b = new Build(name);
         var bark = b[MaterialLibrary.Bark];
@@ -187,7 +243,7 @@ public static class SceneryTemplates
     }
 
     /// <summary>Two pines of unequal height sharing one stack.</summary>
-    private static GameObject TwinPines(string name)
+    private static Shape TwinPines(string name)
     {
         var b = new Build(name);
         Stack(b, Vector3.Zero, -6f, 12f, 4);
@@ -198,7 +254,7 @@ public static class SceneryTemplates
     }
 
     /// <summary>A bare stack of rock with a few stubborn shrubs.</summary>
-    private static GameObject RockStack(string name, float top, float radius, int salt)
+    private static Shape RockStack(string name, float top, float radius, int salt)
     {
         var b = new Build(name);
         Stack(b, Vector3.Zero, top, radius, salt);
@@ -214,7 +270,7 @@ public static class SceneryTemplates
     }
 
     /// <summary>Three sharp spires of different heights standing together in the water.</summary>
-    private static GameObject Spires(string name)
+    private static Shape Spires(string name)
     {
         var b = new Build(name);
         var rock = b[MaterialLibrary.Cliff];
@@ -239,7 +295,7 @@ public static class SceneryTemplates
     }
 
     /// <summary>A low island of rounded, moss-capped boulders.</summary>
-    private static GameObject Boulders(string name)
+    private static Shape Boulders(string name)
     {
         var b = new Build(name);
         var rock = b[MaterialLibrary.Cliff];
@@ -263,7 +319,7 @@ public static class SceneryTemplates
     /// A block of cliff: sheer, banded sides in lighter and darker strata, a flat grassy top with
     /// shrubs (and a pine on the tallest).
     /// </summary>
-    private static GameObject CliffBlock(string name, float top, float half, int salt, int variant)
+    private static Shape CliffBlock(string name, float top, float half, int salt, int variant)
     {
         var b = new Build(name);
         var rock = b[MaterialLibrary.Cliff];
@@ -306,7 +362,7 @@ public static class SceneryTemplates
     }
 
     /// <summary>A small island overgrown with a thicket of trees of every height.</summary>
-    private static GameObject Overgrowth(string name)
+    private static Shape Overgrowth(string name)
     {
         var b = new Build(name);
         Stack(b, Vector3.Zero, -40f, 17f, 6);
@@ -324,7 +380,7 @@ public static class SceneryTemplates
     }
 
     /// <summary>A great carved head of an old statue rising from the water, moss on its crown.</summary>
-    private static GameObject StoneHead(string name)
+    private static Shape StoneHead(string name)
     {
         var b = new Build(name);
         var s = b[MaterialLibrary.StoneWall];
@@ -363,7 +419,7 @@ public static class SceneryTemplates
     }
 
     /// <summary>A flat islet just above the water with the ruins of a shrine: broken columns and fallen blocks.</summary>
-    private static GameObject GroundPatch(string name)
+    private static Shape GroundPatch(string name)
     {
         var b = new Build(name);
         var rock = b[MaterialLibrary.Cliff];

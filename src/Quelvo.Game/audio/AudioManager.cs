@@ -203,8 +203,11 @@ public class AudioManager : Behaviour
             string path = SoundPath + ((Effects)i).ToString();
             var clip = Resources.LoadAsset<AudioClip>(path);
             if (clip is null) Log.Error("Could not load sound: " + path);
-            else AudioMixer.Preload(clip);
-            Log.Line("load sound: " + path);
+            else
+            {
+                Log.Line("load sound: " + path);
+                AudioMixer.Preload(clip);
+            }
             Sounds[i] = clip;
         }
         if (Coins?.Clip is { } coin) AudioMixer.Preload(coin);
