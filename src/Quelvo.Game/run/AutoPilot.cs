@@ -326,15 +326,46 @@ public class AutoPilot : Behaviour
     /// </summary>
     private const float TripDrop = 1.5f;
 
-    private void Plan(GameController gc, CharacterPlayer runner, PathElement root, PathDirection origin, Vector3 pos, Vector3 f, Vector3 left)
+    /// <summary>The model's frame, speed and the runner's jump and slide for the frame about to run.</summary>
+    private void SetUpModel(CharacterPlayer runner)
     {
-        Plans++;
         float v = MathF.Max(runner.GetRunVelocity(), 1f);
         _dt = MathF.Max(Time.SmoothDeltaTime, 1f / 240f);
         _step = v * _dt;
         _samples = Math.Clamp((int)(Horizon / _dt), 8, MaxSamples);
         _vJump = Math.Clamp(v, CharacterPlayer.MinJumpVelocity, CharacterPlayer.MaxJumpVelocity);
         _slideFrames = MathF.Min(v * 0.007f, 0.75f) / _dt;
+    }
+
+    /// <summary>
+    /// What the model says a jump taken on the coming frame does on the straight line ahead: the
+    /// runner's height after each frame (from index 1) and whether it is in the air, up to the
+    /// frame the line fails on or its end. Returns the number of frames written. For checking the
+    /// model against the runner.
+    /// </summary>
+    internal int PredictJump(float[] heights, bool[] inAir)
+    {
+        var gc = Controller ?? GameController.SharedInstance;
+        var runner = Runner ?? CharacterPlayer.Instance;
+        if (gc?.PathRoot is not { } root || runner is null) return 0;
+        SetUpModel(runner);
+        var f = DirectionVector(runner.TravelingDirection());
+        var pos = runner.Transform.Position;
+        _planLean = _planLateral = LateralOffset(runner, gc, f);
+        _lastPiece = null; _obstaclesOf = null; _regionsOf = null;
+        _junction = null;
+        ReadLine(gc, root, 0, pos, f, 0, float.MaxValue);
+        bool air0 = runner.IsJumping || runner.IsFalling || !runner.IsOnGround;
+        Run(0, 1, 0, pos.Y, air0 ? runner.Velocity.Y : 0f, air0, 0f, Move.Jump, out int fail);
+        int n = Math.Min(Math.Min(fail, _samples), Math.Min(heights.Length, inAir.Length));
+        for (int i = 0; i < n; i++) { heights[i] = _y[1][i]; inAir[i] = _air[1][i]; }
+        return n;
+    }
+
+    private void Plan(GameController gc, CharacterPlayer runner, PathElement root, PathDirection origin, Vector3 pos, Vector3 f, Vector3 left)
+    {
+        Plans++;
+        SetUpModel(runner);
 
         // The straight line first: it finds the junction ahead, if any.
         var previous = _junction;

@@ -43,7 +43,9 @@ public abstract class RunFixture : IDisposable
 
     protected RunFixture() : this(1) { }
 
-    protected RunFixture(int seed)
+    protected RunFixture(int seed) : this(seed, new SceneLayout.Options()) { }
+
+    protected RunFixture(int seed, SceneLayout.Options options)
     {
         Dir = Path.Combine(Path.GetTempPath(), "quelvo-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
@@ -51,7 +53,7 @@ public abstract class RunFixture : IDisposable
         // A player who has done the tutorial; the tutorial tests switch it back on.
         Settings.SetString(GameController.TutorialSettingKey, "Off");
         LogLines = Log.Capture();
-        L = SceneLayout.Build();
+        L = SceneLayout.Build(options);
         Sound = new GameObject("Counting Audio").AddComponent<CountingAudio>();
         Gc.Audio = Sound;
         Runner.Audio = Sound;
