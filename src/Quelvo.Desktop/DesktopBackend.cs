@@ -18,7 +18,10 @@ public sealed class DesktopBackend : IBackend
     private RenderScaler? _scaler;
     private Action<int, int>? _drawWorld;
     private readonly AudioOutput _audio = new();
-    private int _appliedFrameRate = -1;
+    private readonly WindowModes _modes = new();
+
+    /// <summary>The frame cap the window runs at (0: none), from the player's option.</summary>
+    public int AppliedFrameCap => _modes.AppliedFrameCap;
     private float _dt = 1f / 60f;
     private bool _closed;
     private long _allocatedAtFrameStart;
@@ -95,14 +98,9 @@ public sealed class DesktopBackend : IBackend
             _sceneCleared = false;
             FreeWhatTheOldSceneUsed();
         }
-        if (Time.TargetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = Time.TargetFrameRate;
-            Raylib.SetTargetFPS(FrameCap(_appliedFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        }
         InputReader.ReadFrame();
-        // Read from the key queue like the game's keys, so a quick tap of F11 is not missed.
-        if (Input.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+        // The display options (F11 read from the key queue like the game's keys, so a quick tap is not missed).
+        _modes.Apply();
         UpdateScreenSize();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         RenderStats.AllocatedBytes = allocated - _allocatedAtFrameStart;

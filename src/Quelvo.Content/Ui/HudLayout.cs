@@ -107,6 +107,7 @@ public static class HudLayout
         var hints = UiBuild.Child(go, "Hints", 0, -150);
         hints.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
 
+        go.AddComponent<HudScale>();
         var hud = go.AddComponent(new GameGUI
         {
             HintFrame = hints.Transform,

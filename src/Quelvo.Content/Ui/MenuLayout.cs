@@ -34,14 +34,17 @@ public static class MenuLayout
         public readonly List<GameObject> Objects = new();
     }
 
-    /// <summary>The entries of the store, top to bottom.</summary>
+    /// <summary>
+    /// The entries of the store, top to bottom. The fifth wallpaper is not offered: it has no picture
+    /// yet, so buying it would take the coins and give nothing.
+    /// </summary>
     public static readonly T[] StoreOrder =
     {
         T.kStoreItemAngelWings, T.kStoreItemPermaWings, T.kStoreItemHeadStart, T.kStoreItemHeadStartMega,
         T.kStoreItemVacuum, T.kStoreItemInvincibility, T.kStoreItemCoinBonus, T.kStoreItemCoinValue, T.kStoreItemBoost,
         T.kStoreItemPlayerGuy, T.kStoreItemPlayerGirl, T.kStoreItemPlayerBigB, T.kStoreItemPlayerChina,
         T.kStoreItemPlayerIndi, T.kStoreItemPlayerConquistador, T.kStoreItemPlayerFootball,
-        T.kStoreItemWallpaperA, T.kStoreItemWallpaperB, T.kStoreItemWallpaperC, T.kStoreItemWallpaperD, T.kStoreItemWallpaperE,
+        T.kStoreItemWallpaperA, T.kStoreItemWallpaperB, T.kStoreItemWallpaperC, T.kStoreItemWallpaperD,
         T.kStoreItemDisableAds,
     };
 

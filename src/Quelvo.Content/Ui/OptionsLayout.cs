@@ -25,6 +25,7 @@ internal static class OptionsLayout
         var builders = new (string Tab, Func<GameObject, GameObject?> Build)[]
         {
             ("OptionsTabGame", sec => BuildGame(sec, p, options)),
+            ("OptionsTabDisplay", BuildDisplay),
             ("OptionsTabAudio", sec => BuildAudio(sec, p)),
             ("OptionsTabControls", BuildControls),
         };
@@ -95,6 +96,76 @@ internal static class OptionsLayout
         Caption(s, "Music", S("OptionsMusic"), y);
         p.MusicSlider = UiBuild.Slider(s, "MusicVolume", ControlX, y, 360, 21);
         return master.GameObject;
+    }
+
+    /// <summary>
+    /// A choice between two arrow buttons; the value between them is a button too, which steps on
+    /// (the keys and the pad walk the values, the arrows are for the mouse). Returns the value button.
+    /// </summary>
+    private static GameObject Chooser(GameObject s, string name, string caption, float y, OptionChooser chooser)
+    {
+        Caption(s, name, caption, y);
+        var row = UiBuild.Child(s, name, ControlX, y);
+        var value = UiBuild.Button(row, "Value", "", 0, 0, 236, 52, UiSprites.ListRow, chooser.Next, 26);
+        if (value.TweenTarget is { } plate) plate.Color = new Color(0.2f, 0.12f, 0.06f, 0.6f);
+        chooser.Label = UiBuild.Label(value.GameObject, "Label", "", 0, 0, 26, UIPivot.Center, true, 0, UiBuild.Gold);
+        chooser.Label.Depth = 2;
+        row.AddComponent(chooser);
+        UiBuild.Button(row, "Previous", "<", -150, 0, 56, 52, UiSprites.ButtonBlue, chooser.Previous, 28).KeyboardNavigable = false;
+        UiBuild.Button(row, "Next", ">", 150, 0, 56, 52, UiSprites.ButtonBlue, chooser.Next, 28).KeyboardNavigable = false;
+        return value.GameObject;
+    }
+
+    private static GameObject? BuildDisplay(GameObject s)
+    {
+        var confirm = s.AddComponent<DisplayConfirm>();
+        float y = SectionTop - 10;
+        const float step = 66;
+        var first = Chooser(s, "DisplayMode", S("OptionsDisplayMode"), y, new OptionChooser
+        {
+            Setting = PlayerOptions.DisplayMode,
+            CaptionKeys = new[] { "DisplayWindowed", "DisplayBorderless", "DisplayFullscreen" },
+            Accept = to => { confirm.Change(to, Settings.GetString(PlayerOptions.ResolutionKey)); return false; },
+        });
+        y -= step;
+        List<string> Sizes() => PlayerOptions.ResolutionsFor(PlayerOptions.MonitorWidth, PlayerOptions.MonitorHeight);
+        var sizes = Sizes();
+        Chooser(s, "Resolution", S("OptionsResolution"), y, new OptionChooser
+        {
+            Count = () => { if (sizes.Count == 0) sizes = Sizes(); return Math.Max(1, sizes.Count); },
+            GetIndex = () => Math.Max(0, sizes.IndexOf(Settings.GetString(PlayerOptions.ResolutionKey))),
+            SetIndex = i =>
+            {
+                sizes = Sizes();
+                if (i >= sizes.Count) return;
+                if (PlayerOptions.DisplayMode.Index == PlayerOptions.Fullscreen) confirm.Change(PlayerOptions.Fullscreen, sizes[i]);
+                else PlayerOptions.SetResolution(sizes[i]);
+            },
+            Caption = i => i < sizes.Count ? sizes[i].Replace("x", " x ") : S("DisplayMonitorSize"),
+        });
+        y -= step;
+        Chooser(s, "VSync", S("OptionsVSync"), y, new OptionChooser { Setting = PlayerOptions.VSync, CaptionKeys = new[] { "OptionsOff", "OptionsOn" } });
+        y -= step;
+        Chooser(s, "FrameCap", S("OptionsFrameCap"), y, new OptionChooser
+        {
+            Setting = PlayerOptions.FrameCap,
+            CaptionKeys = new[] { "FrameCapMonitor", "FrameCap60", "FrameCap120", "FrameCap144", "FrameCap240", "FrameCapNone" },
+        });
+        y -= step;
+        // Automatic, then 50 % to 100 % in tens.
+        Chooser(s, "RenderScale", S("OptionsRenderScale"), y, new OptionChooser
+        {
+            Count = () => 7,
+            GetIndex = () => RenderScaleSetting.Instance.Value is { } v ? Math.Clamp((int)MathF.Round(v * 10) - 4, 1, 6) : 0,
+            SetIndex = i => RenderScaleSetting.Instance.Value = i == 0 ? null : (i + 4) / 10f,
+            Caption = i => i == 0 ? S("RenderScaleAuto") : ((i + 4) * 10) + " %",
+        });
+        y -= step;
+        Caption(s, "UiScale", S("OptionsUiScale"), y);
+        var ui = UiBuild.Slider(s, "UiScale", ControlX - 30, y, 300, 5);
+        var value = UiBuild.Label(s, "UiScaleValue", "", ControlX + 135, y, 24, UIPivot.Left, true, 0, UiBuild.Gold);
+        ui.GameObject.AddComponent(new OptionSlider { Setting = PlayerOptions.UiScale, Slider = ui, ValueLabel = value });
+        return first;
     }
 
     private static GameObject? BuildControls(GameObject s)

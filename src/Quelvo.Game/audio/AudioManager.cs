@@ -203,11 +203,8 @@ public class AudioManager : Behaviour
             string path = SoundPath + ((Effects)i).ToString();
             var clip = Resources.LoadAsset<AudioClip>(path);
             if (clip is null) Log.Error("Could not load sound: " + path);
-            else
-            {
-                Log.Line("load sound: " + path);
-                AudioMixer.Preload(clip);
-            }
+            else AudioMixer.Preload(clip);
+            Log.Line("load sound: " + path);
             Sounds[i] = clip;
         }
         if (Coins?.Clip is { } coin) AudioMixer.Preload(coin);

@@ -248,7 +248,8 @@ public class Promotion : Behaviour
     {
         if (f.Length != 4) return "AWARD takes 4 fields";
         if (!TryCoins(f[3], out int coins) || coins <= 0) return "its coins are not a whole number from 1 to " + MaxCoins;
-        if (!string.Equals(f[2].Trim(), rm.GetHash(1), StringComparison.OrdinalIgnoreCase)) return null;
+        // The id is taken as it stands (no blanks trimmed), only the case does not matter.
+        if (!string.Equals(f[2], rm.GetHash(1), StringComparison.OrdinalIgnoreCase)) return null;
         rm.AddCoins(1, coins);
         string amount = coins.ToString("##,0", CultureInfo.InvariantCulture);
         Log.Line("PROMO: Award " + amount + " coins");

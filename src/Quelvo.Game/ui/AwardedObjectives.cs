@@ -47,6 +47,9 @@ public class AwardedObjectives : BasePanel
         HideAll();
     }
 
+    // Left before the Next button arrived: it goes back to its place for the next time.
+    public override void OnDisable() => PutBackMovedButtons();
+
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
@@ -95,7 +98,7 @@ public class AwardedObjectives : BasePanel
         FillLists();
         if (MultiplierLabel is not null) MultiplierLabel.Text = s + "x";
         if (SlideInOffset is not null) SlideBodyIn(SlideInOffset);
-        if (NextButton is not null) _nextHome = MoveButtonAway(NextButton, -200, true);
+        if (NextButton is not null) _nextHome = MoveAwayUntilLeft(NextButton, -200, true);
 
         yield return new WaitForSeconds(0.75f);
         if (NextButton is not null)

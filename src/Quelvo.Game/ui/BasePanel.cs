@@ -138,6 +138,49 @@ public class BasePanel : Behaviour
         return home;
     }
 
+    // Buttons an entrance has moved out of view, with their places: a screen left before its
+    // entrance has finished puts them back, so the next entrance starts from the right places.
+    private readonly List<(GameObject Button, Vector3 Home)> _movedAway = new(8);
+
+    /// <summary>
+    /// <see cref="MoveButtonAway"/>, remembering the button's place until <see cref="PutBackMovedButtons"/>
+    /// (a button moved again before that moves from its remembered place).
+    /// </summary>
+    protected Vector3 MoveAwayUntilLeft(GameObject button, float worldDy, bool hideSprite)
+    {
+        for (int i = 0; i < _movedAway.Count; i++)
+        {
+            if (_movedAway[i].Button != button) continue;
+            var home = _movedAway[i].Home;
+            StopMove(button);
+            button.Transform.LocalPosition = home;
+            MoveButtonAway(button, worldDy, hideSprite);
+            return home;
+        }
+        var at = MoveButtonAway(button, worldDy, hideSprite);
+        _movedAway.Add((button, at));
+        return at;
+    }
+
+    /// <summary>Every button moved by <see cref="MoveAwayUntilLeft"/> back at its place, its sprite shown.</summary>
+    protected void PutBackMovedButtons()
+    {
+        foreach (var (button, home) in _movedAway)
+        {
+            if (button.IsDestroyed) continue;
+            StopMove(button);
+            button.Transform.LocalPosition = home;
+            if (button.GetComponentInChildren<UISprite>(true) is { } s) s.Enabled = true;
+        }
+        _movedAway.Clear();
+    }
+
+    private static void StopMove(GameObject button)
+    {
+        var tw = button.GetComponent<TweenPosition>();
+        if (tw is not null) tw.Enabled = false;
+    }
+
     /// <summary>Shows the button's sprite and tweens it back to <paramref name="home"/>.</summary>
     public static TweenPosition BringButtonBack(GameObject button, Vector3 home, float duration = 0.25f)
     {

@@ -28,6 +28,9 @@ public class EndGameAdUI : BasePanel
         HideAll();
     }
 
+    // Left before the Next button arrived: it goes back to its place for the next time.
+    public override void OnDisable() => PutBackMovedButtons();
+
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
@@ -65,7 +68,7 @@ public class EndGameAdUI : BasePanel
     private IEnumerator Entrance()
     {
         if (SlideInOffset is not null) SlideBodyIn(SlideInOffset);
-        if (NextButton is not null) _nextHome = MoveButtonAway(NextButton, -200, true);
+        if (NextButton is not null) _nextHome = MoveAwayUntilLeft(NextButton, -200, true);
         AdTexture?.GameObject.SetActive(false);
 
         var info = Facade.GetPromotionInfo(Nexaro.TYPE_PROMOTION_FULL_SCREEN);

@@ -82,6 +82,7 @@ public partial class EndGameUI : BasePanel
         tempNum = 0;
         stopAddMusic = true;
         if (leaderboardText is not null) leaderboardText.Transform.LocalScale = oldTextScale;
+        PutBackMovedButtons();
     }
 
     public override void SlideIn(BasePanel? returnTo)
@@ -111,13 +112,13 @@ public partial class EndGameUI : BasePanel
         if (SlideInOffset is not null) SlideBodyIn(SlideInOffset);
         TweetButton?.SetActive(Nexaro.IsOnAndroid ? Facade.bShowSinaWeibo() : true);
 
-        if (MainMenuButton is not null) _mainHome = MoveButtonAway(MainMenuButton, -200, true);
-        if (RunAgainButton is not null) _againHome = MoveButtonAway(RunAgainButton, -200, true);
-        if (StoreButton is not null) _storeHome = MoveButtonAway(StoreButton, 600, false);
-        if (FreeCoinsButton is not null) _coinsHome = MoveButtonAway(FreeCoinsButton, 600, false);
-        if (StatsButton is not null) _statsHome = MoveButtonAway(StatsButton, 600, false);
-        if (TweetButton is not null) _tweetHome = MoveButtonAway(TweetButton, 600, false);
-        if (LeaderObj is not null) _leaderHome = MoveButtonAway(LeaderObj, 600, false);
+        if (MainMenuButton is not null) _mainHome = MoveAwayUntilLeft(MainMenuButton, -200, true);
+        if (RunAgainButton is not null) _againHome = MoveAwayUntilLeft(RunAgainButton, -200, true);
+        if (StoreButton is not null) _storeHome = MoveAwayUntilLeft(StoreButton, 600, false);
+        if (FreeCoinsButton is not null) _coinsHome = MoveAwayUntilLeft(FreeCoinsButton, 600, false);
+        if (StatsButton is not null) _statsHome = MoveAwayUntilLeft(StatsButton, 600, false);
+        if (TweetButton is not null) _tweetHome = MoveAwayUntilLeft(TweetButton, 600, false);
+        if (LeaderObj is not null) _leaderHome = MoveAwayUntilLeft(LeaderObj, 600, false);
 
         AdTexture?.GameObject.SetActive(false);
         PictureRequest? picture = null;

@@ -3,8 +3,9 @@ using Quelvo.Engine;
 namespace Quelvo.Game;
 
 /// <summary>
-/// A choice option on the options page: its current choice in a label between two arrow buttons
-/// (or one button that steps on), bound to its <see cref="ChoiceSetting"/>.
+/// A choice option on the options page: its current choice in a label between two arrow buttons,
+/// bound to its <see cref="ChoiceSetting"/>, or to a list given by <see cref="Count"/>,
+/// <see cref="GetIndex"/>, <see cref="SetIndex"/> and <see cref="Caption"/> (the resolutions, the render scale).
 /// </summary>
 public class OptionChooser : Behaviour
 {
@@ -12,42 +13,54 @@ public class OptionChooser : Behaviour
     public UILabel? Label;
     /// <summary>String keys of the choices' captions, one per choice (the choice names themselves when null).</summary>
     public string[]? CaptionKeys;
-    /// <summary>Optional gate: a step it refuses is not made (the display mode waits for its confirmation).</summary>
+    /// <summary>Optional gate: a step it refuses is not made (the display mode asks for its confirmation itself).</summary>
     public Func<int, bool>? Accept;
+    public Func<int>? Count, GetIndex;
+    public Action<int>? SetIndex;
+    public Func<int, string>? Caption;
+
+    private int _shown = -1;
 
     public override void OnEnable()
     {
-        if (Setting is not null) Setting.Changed += OnChanged;
+        _shown = -1;
         Show();
     }
 
-    public override void OnDisable()
+    // Another control (F11, a revert) may change the value: show it again when it differs.
+    public override void Update()
     {
-        if (Setting is not null) Setting.Changed -= OnChanged;
+        if (CurrentIndex() != _shown) Show();
     }
-
-    private void OnChanged(int _) => Show();
 
     public void Next() => Step(1);
     public void Previous() => Step(-1);
 
+    private int Choices() => Setting?.Choices.Count ?? Count?.Invoke() ?? 0;
+    private int CurrentIndex() => Setting?.Index ?? GetIndex?.Invoke() ?? 0;
+
     private void Step(int by)
     {
-        var s = Setting;
-        if (s is null) return;
-        int n = s.Choices.Count;
-        int to = ((s.Index + by) % n + n) % n;
-        if (Accept is not null && !Accept(to)) { Show(); return; }
-        s.Index = to;
+        int n = Choices();
+        if (n <= 0) return;
+        int to = ((CurrentIndex() + by) % n + n) % n;
+        if (Accept is null || Accept(to))
+        {
+            if (Setting is not null) Setting.Index = to;
+            else SetIndex?.Invoke(to);
+        }
         Show();
     }
 
     public void Show()
     {
-        var s = Setting;
-        if (s is null || Label is null) return;
-        int i = s.Index;
-        Label.Text = CaptionKeys is { } keys && i < keys.Length ? Strings.Txt(keys[i]) : s.Choices[i];
+        if (Label is null || Choices() <= 0) return;
+        int i = CurrentIndex();
+        _shown = i;
+        string text = Caption is not null ? Caption(i)
+            : CaptionKeys is { } keys && i < keys.Length ? Strings.Txt(keys[i])
+            : Setting is not null ? Setting.Choices[i] : "";
+        if (Label.Text != text) Label.Text = text;
     }
 }
 

@@ -13,8 +13,67 @@ public static class PlayerOptions
     public static readonly FloatSetting MasterVolume = new("QV Master Volume", 1f, 0f, 1f);
 
     public static readonly ChoiceSetting DisplayMode = new("QV Display Mode", 0, "Windowed", "Borderless", "Fullscreen");
+    public const int Windowed = 0, Borderless = 1, Fullscreen = 2;
     /// <summary>"1920x1080" for exclusive fullscreen; empty for the monitor's own size.</summary>
     public const string ResolutionKey = "QV Display Resolution";
+
+    /// <summary>Told when the mode or the resolution changed (the window applies them).</summary>
+    public static event Action? DisplayChanged;
+
+    /// <summary>The stored exclusive-fullscreen size, or null for the monitor's own (a damaged value is dropped with a log line).</summary>
+    public static (int W, int H)? Resolution
+    {
+        get
+        {
+            string text = Settings.GetString(ResolutionKey);
+            if (text.Length == 0) return null;
+            if (TryParseResolution(text, out var r)) return r;
+            Log.Error("setting " + ResolutionKey + " held \"" + text + "\", which is no resolution; using the monitor's own");
+            Settings.DeleteKey(ResolutionKey);
+            return null;
+        }
+    }
+
+    public static void SetResolution(string text)
+    {
+        if (text.Length == 0) Settings.DeleteKey(ResolutionKey);
+        else if (TryParseResolution(text, out _)) Settings.SetString(ResolutionKey, text);
+        else return;
+        DisplayChanged?.Invoke();
+    }
+
+    /// <summary>"W x H" with both sides from 320 to 16384.</summary>
+    public static bool TryParseResolution(string text, out (int W, int H) size)
+    {
+        size = default;
+        int x = text.IndexOf('x');
+        if (x <= 0) return false;
+        if (!int.TryParse(text.AsSpan(0, x), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(text.AsSpan(x + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)) return false;
+        if (w < 320 || h < 240 || w > 16384 || h > 16384) return false;
+        size = (w, h);
+        return true;
+    }
+
+    /// <summary>The sizes offered for exclusive fullscreen: the monitor's own, then the common ones that fit it.</summary>
+    public static List<string> ResolutionsFor(int monitorW, int monitorH)
+    {
+        var list = new List<string>();
+        if (monitorW >= 320 && monitorH >= 240) list.Add(monitorW + "x" + monitorH);
+        int[,] common = { { 3840, 2160 }, { 2560, 1440 }, { 2560, 1080 }, { 1920, 1200 }, { 1920, 1080 }, { 1680, 1050 }, { 1600, 900 }, { 1440, 900 }, { 1366, 768 }, { 1280, 1024 }, { 1280, 800 }, { 1280, 720 }, { 1024, 768 }, { 800, 600 } };
+        for (int i = 0; i < common.GetLength(0); i++)
+        {
+            int w = common[i, 0], h = common[i, 1];
+            if ((monitorW > 0 && w > monitorW) || (monitorH > 0 && h > monitorH)) continue;
+            string s = w + "x" + h;
+            if (!list.Contains(s)) list.Add(s);
+        }
+        return list;
+    }
+
+    /// <summary>The monitor's size, set by the window (0 headless).</summary>
+    public static int MonitorWidth { get; set; }
+    public static int MonitorHeight { get; set; }
     public static readonly ChoiceSetting VSync = ChoiceSetting.OnOff("QV VSync", true);
     public static readonly ChoiceSetting FrameCap = new("QV Frame Cap", 0, "Monitor", "60", "120", "144", "240", "Unlimited");
     public static readonly FloatSetting UiScale = new("QV UI Scale", 1f, 1f, 2f);

@@ -192,7 +192,8 @@ public class MenuTests : MenuFixture
         Frames(2);
         Assert.Same(L.Menus.SensitivitySlider.GameObject, Selected); // the Game section's first control
         Frames(120);
-        // The volumes are in the Audio section, the next one; down past the master volume.
+        // The volumes are in the Audio section, two on; down past the master volume.
+        Press(KeyCode.PageDown);
         Press(KeyCode.PageDown);
         Frames(1);
         Assert.Equal("Audio", options.Tabs[options.Section]!.GameObject.GetComponentInChildren<UILabel>()!.Text);

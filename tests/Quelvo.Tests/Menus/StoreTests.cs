@@ -61,6 +61,23 @@ public class StoreTests : MenuFixture
     }
 
     [Theory]
+    [InlineData(T.kStoreItemVacuum)]
+    [InlineData(T.kStoreItemInvincibility)]
+    [InlineData(T.kStoreItemCoinBonus)]
+    [InlineData(T.kStoreItemBoost)]
+    public void ASwitchablePowerUpIsCalledFullyUpgradedOnlyOnceTheLastUpgradeIsBought(T type)
+    {
+        var e = OpenStoreAt(type, 25000, level: 5);
+        Assert.Equal(("StoreItemUpgrade", "25000"), (e.ButtonKey, e.CostLabel!.Text));
+        Assert.DoesNotContain("fully upgraded", e.DescriptionLabel!.Text, StringComparison.OrdinalIgnoreCase);
+
+        e.OnClick();
+        Assert.Equal(6, L.Records.GetPlayerLevelForUpgradeType(1, type));
+        Assert.Equal("StoreItemDisable", e.ButtonKey);
+        Assert.Contains("fully upgraded", e.DescriptionLabel.Text, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
     [InlineData(T.kStoreItemCoinValue, 5, "StoreItemFullyUpgraded")]
     [InlineData(T.kStoreItemDisableAds, 0, "StoreItemAdsDisabled")]
     [InlineData(T.kStoreItemPlayerGuy, 0, "StoreItemCurrentlyActive")]
@@ -137,9 +154,18 @@ public class StoreTests : MenuFixture
     }
 
     [Fact]
-    public void TappingTheOwnedFifthWallpaperDoesNothing()
+    public void TheFifthWallpaperIsNotForSaleAndAnOwnedOneDoesNothingWhenTapped()
     {
-        var e = OpenStoreAt(T.kStoreItemWallpaperE, 0, level: 1);
+        // It has no picture: the store does not offer it, so no coins go on it.
+        OpenStoreAt(T.kStoreItemWallpaperD, 99999);
+        Assert.DoesNotContain(L.Menus.StoreItems, i => i.Type == T.kStoreItemWallpaperE);
+
+        // An entry for it (one bought before it left the store) does nothing.
+        L.Records.SetPlayerLevelForUpgradeType(1, T.kStoreItemWallpaperE, 1);
+        var e = new GameObject("WallpaperE").AddComponent<StoreItem>();
+        e.Type = T.kStoreItemWallpaperE;
+        e.RecordManager = L.Records;
+        e.Reconfigure();
         Assert.Equal("StoreItemDownload", e.ButtonKey);
         int alerts = NativeDialogs.ShownAlerts.Count;
         e.OnClick();

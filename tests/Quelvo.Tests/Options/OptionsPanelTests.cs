@@ -10,13 +10,22 @@ public class OptionsPanelTests : MenuFixture
 {
     private OptionsGUI Options => L.Menus.Options;
 
+    private string TabCaption => Options.Tabs[Options.Section]!.GameObject.GetComponentInChildren<UILabel>()!.Text;
+
+    /// <summary>Page Down (as a player would) until the section with that tab is shown.</summary>
+    private void GoTo(string tab)
+    {
+        for (int i = 0; i < Options.Sections.Length && TabCaption != tab; i++) Press(KeyCode.PageDown);
+        Assert.Equal(tab, TabCaption);
+        Frames(2);
+    }
+
     private KeyBindingsPanel OpenControls()
     {
         ToMainMenu();
         L.Menus.MainMenu.OnOptionsClicked();
         Frames(120);
-        while (Options.Section != 2) Press(KeyCode.PageDown); // Game, Audio, Controls
-        Frames(2);
+        GoTo("Controls");
         var panel = Options.Sections[Options.Section]!.GetComponent<KeyBindingsPanel>()!;
         Assert.NotNull(panel);
         return panel;
@@ -78,8 +87,7 @@ public class OptionsPanelTests : MenuFixture
         ToMainMenu();
         L.Menus.MainMenu.OnOptionsClicked();
         Frames(120);
-        Press(KeyCode.PageDown);
-        Frames(1);
+        GoTo("Audio");
         Assert.Equal("MasterVolume", Selected!.Name);
         Press(KeyCode.LeftArrow);
         float v = PlayerOptions.MasterVolume.Value;

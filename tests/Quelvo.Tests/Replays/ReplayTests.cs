@@ -123,7 +123,7 @@ public class ReplayTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(BadFiles))]
+    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)] // one case is a 64 MB file: not copied into the test list
     public void ABadFileIsRefusedWithItsReason(string what, byte[] data, string reason)
     {
         var path = Path.Combine(_dir, "bad.qvr");

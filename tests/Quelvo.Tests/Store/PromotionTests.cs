@@ -147,6 +147,25 @@ public class PromotionTests : MenuFixture, IDisposable
     }
 
     [Theory]
+    [InlineData("upper", 500)]
+    [InlineData("blank before", 0)]
+    [InlineData("another player", 0)]
+    public void AnAwardGoesOnlyToTheSupportIdAsWrittenAndIsRecordedEitherWay(string form, int coins)
+    {
+        string id = form switch
+        {
+            "upper" => SupportId.ToUpperInvariant(),
+            "blank before" => " " + SupportId,
+            _ => Guid.NewGuid().ToString("D"),
+        };
+        Download("7;AWARD;" + id + ";500\n");
+        Assert.Equal(coins, L.Records.GetCoinCount(1));
+        Assert.Equal(7, L.Records.GetInstructionCount(1));
+        Assert.Equal(coins > 0, Native is not null);
+        Assert.Equal(0, LogCount("PROMO: skipped line"));
+    }
+
+    [Theory]
     [InlineData(null, 48)]
     [InlineData("6", 6)]
     public void TheNextDownloadIsDueAfterTheStoredInterval(string? bump, double hours)

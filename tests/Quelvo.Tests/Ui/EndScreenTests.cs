@@ -147,6 +147,42 @@ public class EndScreenTests : RunFixture
     }
 
     [Fact]
+    public void ScreensLeftBeforeTheirButtonsArriveShowThemInPlaceNextTime()
+    {
+        // The objectives (Escape before Next arrives) and the results (Run again at once).
+        _facade.Leaderboard = 37;
+        var ids = new[] { L.Records.QVAchievements[0].achievementId };
+        var next = S.Awarded.NextButton!;
+        var nextHome = next.Transform.LocalPosition;
+        EndRun(ids);
+        Seconds(0.3f);
+        S.Awarded.NextClicked();
+        Seconds(3f);
+        var end = S.End;
+        var buttons = new[] { end.MainMenuButton!, end.RunAgainButton!, end.StoreButton!, end.FreeCoinsButton!, end.TweetButton!, end.StatsButton!, end.LeaderObj! };
+        var homes = Array.ConvertAll(buttons, b => b.Transform.LocalPosition);
+        end.RunAgainClicked();
+        Frames(2);
+
+        EndRun(ids);
+        Assert.NotEqual(nextHome, next.Transform.LocalPosition); // away, to come in again
+        Seconds(1f);
+        Assert.Equal(nextHome, next.Transform.LocalPosition);
+        S.Awarded.NextClicked();
+        Seconds(0.3f);
+        end.RunAgainClicked();
+        Frames(2);
+
+        EndRun();
+        Seconds(3f);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            Assert.Equal(homes[i], buttons[i].Transform.LocalPosition);
+            Assert.True(buttons[i].GetComponentInChildren<UISprite>(true)?.Enabled ?? true, buttons[i].Name);
+        }
+    }
+
+    [Fact]
     public void APercentageOfMinus1KeepsTheCounterHidden()
     {
         _facade.Leaderboard = -1;
