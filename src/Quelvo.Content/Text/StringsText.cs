@@ -79,6 +79,8 @@ public static class StringsText
         "OptionsRenderScale" = "3-D resolution";
         "RenderScaleAuto" = "Automatic";
         "OptionsUiScale" = "HUD size";
+        "OptionsCameraShake" = "Camera shake";
+        "OptionsReducedMotion" = "Reduced motion";
         "DisplayKeepTitle" = "Keep this display?";
         "DisplayKeepText" = "The old display comes back in {0} s unless you keep this one.";
         "DisplayKeep" = "Keep";

@@ -28,6 +28,7 @@ internal static class OptionsLayout
             ("OptionsTabDisplay", BuildDisplay),
             ("OptionsTabAudio", sec => BuildAudio(sec, p)),
             ("OptionsTabControls", BuildControls),
+            ("OptionsTabAccess", BuildAccess),
         };
         int n = builders.Length;
         var sections = new GameObject?[n];
@@ -163,9 +164,21 @@ internal static class OptionsLayout
         y -= step;
         Caption(s, "UiScale", S("OptionsUiScale"), y);
         var ui = UiBuild.Slider(s, "UiScale", ControlX - 30, y, 300, 5);
-        var value = UiBuild.Label(s, "UiScaleValue", "", ControlX + 135, y, 24, UIPivot.Left, true, 0, UiBuild.Gold);
+        var value = UiBuild.Label(s, "UiScaleValue", "", ControlX + 152, y, 24, UIPivot.Left, true, 0, UiBuild.Gold);
         ui.GameObject.AddComponent(new OptionSlider { Setting = PlayerOptions.UiScale, Slider = ui, ValueLabel = value });
         return first;
+    }
+
+    private static GameObject? BuildAccess(GameObject s)
+    {
+        float y = SectionTop - 20;
+        Caption(s, "CameraShake", S("OptionsCameraShake"), y);
+        var shake = UiBuild.Slider(s, "CameraShake", ControlX - 30, y, 300, 10);
+        var value = UiBuild.Label(s, "CameraShakeValue", "", ControlX + 152, y, 24, UIPivot.Left, true, 0, UiBuild.Gold);
+        shake.GameObject.AddComponent(new OptionSlider { Setting = PlayerOptions.CameraShake, Slider = shake, ValueLabel = value });
+        y -= 76;
+        Chooser(s, "ReducedMotion", S("OptionsReducedMotion"), y, new OptionChooser { Setting = PlayerOptions.ReducedMotion, CaptionKeys = new[] { "OptionsOff", "OptionsOn" } });
+        return shake.GameObject;
     }
 
     private static GameObject? BuildControls(GameObject s)

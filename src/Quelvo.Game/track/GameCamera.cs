@@ -188,6 +188,8 @@ public class GameCamera : MovingObject
 
     public void Shake(float magnitude, float duration, float freqMult, float delay)
     {
+        // The player's shake strength (the accessibility options can turn it off).
+        magnitude *= PlayerOptions.ShakeScale;
         if (!(magnitude > 0) || !(duration > 0)) return;
         if (delay > 0)
         {

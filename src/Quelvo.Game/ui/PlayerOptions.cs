@@ -78,6 +78,14 @@ public static class PlayerOptions
     public static readonly ChoiceSetting FrameCap = new("QV Frame Cap", 0, "Monitor", "60", "120", "144", "240", "Unlimited");
     public static readonly FloatSetting UiScale = new("QV UI Scale", 1f, 1f, 2f);
 
+    /// <summary>How strongly the camera shakes (0: not at all).</summary>
+    public static readonly FloatSetting CameraShake = new("QV Camera Shake", 1f, 0f, 1f);
+    /// <summary>No camera shake and no blinking pictures.</summary>
+    public static readonly ChoiceSetting ReducedMotion = ChoiceSetting.OnOff("QV Reduced Motion", false);
+
+    /// <summary>The share of a shake's strength the player wants (none with reduced motion).</summary>
+    public static float ShakeScale => ReducedMotion.IsOn ? 0f : CameraShake.Value;
+
     /// <summary>Applies the master volume to the mixer now and whenever it changes.</summary>
     public static void ApplyAudio()
     {

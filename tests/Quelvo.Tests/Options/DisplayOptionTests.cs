@@ -109,3 +109,22 @@ public class FrameRateIndependenceTests : IDisposable
         Assert.InRange(d240, d60 * 0.99f, d60 * 1.01f);
     }
 }
+
+public class MotionOptionTests : Quelvo.Tests.Run.RunFixture
+{
+    [Theory]
+    [InlineData(1f, false, 2f)]
+    [InlineData(0.5f, false, 1f)]
+    [InlineData(0f, false, 0f)]
+    [InlineData(1f, true, 0f)]   // reduced motion: no shake whatever the strength
+    public void TheCameraShakesAsStrongAsThePlayerWants(float strength, bool reduced, float magnitude)
+    {
+        PlayerOptions.CameraShake.Value = strength;
+        PlayerOptions.ReducedMotion.Index = reduced ? 1 : 0;
+        var cam = L.Camera;
+        cam.Shake(2f, 0.5f, 1f, 0f);
+        Assert.Equal(magnitude > 0, cam.IsCameraShaking);
+        if (magnitude > 0) Assert.Equal(magnitude, cam.CameraShakeMagnitude, 3);
+        Assert.Equal(reduced ? 0.5f : 0.8f, WorldSprite.Blink(0.01f, 0.1f), 3);
+    }
+}

@@ -64,6 +64,8 @@ public class WorldSprite : Behaviour
     /// <summary>The alpha a blinking picture shows next: falling by 2 a second, back to 0.8 when it would reach 0 (a 0.4 s saw-tooth).</summary>
     public static float Blink(float alpha, float dt)
     {
+        // Reduced motion: a steady, dimmer picture instead of a blink.
+        if (PlayerOptions.ReducedMotion.IsOn) return 0.5f;
         float a = alpha - 2f * dt;
         return a <= 0f ? 0.8f : a;
     }
