@@ -232,6 +232,35 @@ public class AutoPilot : Behaviour
     /// <summary>Plans made so far (a plan is made only when the track ahead or the runner's state changes).</summary>
     public int Plans { get; private set; }
 
+    /// <summary>
+    /// Ends the run (the program quits, and a --screenshot is taken of that frame) the first time
+    /// the runner is in the air over a long hole within three pieces of a turn (set
+    /// QUELVO_PILOT_SHOT=pair): how the pictures of the pilot clearing a long hole after a
+    /// junction are taken.
+    /// </summary>
+    public static bool sStopOverPairAfterTurn = Environment.GetEnvironmentVariable("QUELVO_PILOT_SHOT") == "pair";
+    private int _piecesSinceTurn = 99;
+    private PathElement? _shotRoot;
+    private int _shotRootTile = -1;
+
+    private void StopOverPairAfterTurn(PathElement root, CharacterPlayer runner, bool grounded)
+    {
+        if (root != _shotRoot || root.TileIndex != _shotRootTile)
+        {
+            _shotRoot = root;
+            _shotRootTile = root.TileIndex;
+            _piecesSinceTurn = root.IsTurn() ? 0 : _piecesSinceTurn + 1;
+        }
+        bool longHole = root.Type is PathType.kPathStraightHoleLongAVert or PathType.kPathStraightHoleLongBVert
+            or PathType.kPathStraightHoleLongAHorz or PathType.kPathStraightHoleLongBHorz;
+        if (longHole && !grounded && _piecesSinceTurn <= 3 && !OnGround(root, runner.GetPosition2D())
+            && runner.Transform.Position.Y > root.GetPathHeight() + 4f)
+        {
+            Log.Line("pilot: over a long hole " + _piecesSinceTurn + " pieces after a turn, frame " + _frames);
+            GameHost.Quit();
+        }
+    }
+
     private PathElement? _junction;
     private int _traceFrames;
     private Vector3 _junctionCentre;
@@ -258,6 +287,7 @@ public class AutoPilot : Behaviour
             || runner.IsSliding != _planSliding || _lean != _planLean)
             _replan = true;
         if (sTrace && (root != _planRoot || root.TileIndex != _planRootTile)) Log.Line("pilot: on " + root.Type + " frame " + _frames);
+        if (sStopOverPairAfterTurn) StopOverPairAfterTurn(root, runner, grounded);
         // A jump pressed in the air waits for the landing: plan again once it has been taken.
         if (_replan && !input.ShouldJump && !input.ShouldSlide)
         {
