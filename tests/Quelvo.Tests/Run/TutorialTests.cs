@@ -258,6 +258,8 @@ public class TutorialTests : RunFixture
         LayNorth(V, V, V)[0].IsTutorialEnd = true;
         Frames(1);
         Assert.Equal(1, Gc.TutorialID);
+        var pool = Pools.Get(PathElementPoolName);
+        int outside = pool.SpawnedCount - AllPieces(Gc.PathRoot!).Count;
         Runner.Kill(CharacterPlayer.DeathTypes.kDeathTypeTree);
         Frames(1);
         Assert.True(Gc.IsGameOver);
@@ -266,9 +268,13 @@ public class TutorialTests : RunFixture
         Assert.True(Gc.IsTutorialMode);
         Assert.Equal(1, Gc.TutorialID);
         Assert.False(Gc.IsIntroScene);
-        // The new run's track holds the jump lesson again.
+        // The new run's track holds the jump lesson again, once: the restart sets the run up and
+        // the start sets it up afresh, and the first set-up's track is released whole.
         Assert.True(LogCount("ADD TUTORIAL: Jumps") >= 2);
-        Assert.Contains(AllPieces(Gc.PathRoot!), p => p.Obstacles == ObstacleType.kObstacleTreeStumble);
+        var pieces = AllPieces(Gc.PathRoot!);
+        Assert.Single(pieces, p => p.Obstacles == ObstacleType.kObstacleTreeStumble);
+        Assert.Single(pieces, p => p.IsTutorialEnd);
+        Assert.Equal(outside + pieces.Count, pool.SpawnedCount);
     }
 
     [Fact]
