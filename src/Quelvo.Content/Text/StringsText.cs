@@ -81,6 +81,8 @@ public static class StringsText
         "OptionsUiScale" = "HUD size";
         "OptionsCameraShake" = "Camera shake";
         "OptionsReducedMotion" = "Reduced motion";
+        "OptionsAssist" = "Assist mode";
+        "OptionsAssistNote" = "Runs at 80 % speed. Assisted runs set no records and complete no objectives.";
         "DisplayKeepTitle" = "Keep this display?";
         "DisplayKeepText" = "The old display comes back in {0} s unless you keep this one.";
         "DisplayKeep" = "Keep";

@@ -178,6 +178,9 @@ internal static class OptionsLayout
         shake.GameObject.AddComponent(new OptionSlider { Setting = PlayerOptions.CameraShake, Slider = shake, ValueLabel = value });
         y -= 76;
         Chooser(s, "ReducedMotion", S("OptionsReducedMotion"), y, new OptionChooser { Setting = PlayerOptions.ReducedMotion, CaptionKeys = new[] { "OptionsOff", "OptionsOn" } });
+        y -= 76;
+        Chooser(s, "Assist", S("OptionsAssist"), y, new OptionChooser { Setting = PlayerOptions.Assist, CaptionKeys = new[] { "OptionsOff", "OptionsOn" } });
+        UiBuild.Label(s, "AssistNote", S("OptionsAssistNote"), 0, y - 52, 22, UIPivot.Center, true, 0, UiBuild.Gold);
         return shake.GameObject;
     }
 

@@ -122,6 +122,14 @@ public partial class RecordManager
         if (run.DebugHyperCoins) run.CoinCountTotal *= 1000;
 #endif
         int player = ActivePlayer;
+        if (run.Assisted)
+        {
+            // Assist mode: the coins are the player's, the run counts for no best, board or objective.
+            Log.Line("assisted run: its coins and totals count, not its bests, the leaderboards or the objectives");
+            UpdateRecordsForAssistedSession(player, run.CoinCountTotal, run.WholeMetres);
+            SaveRecords();
+            return;
+        }
         run.SubmitScore?.Invoke(run.Score.ToString(CultureInfo.InvariantCulture));
         UpdateRecordsForSession(player, run.Score, run.CoinCountTotal, run.WholeMetres);
         UpdateAchievementRecords(run);

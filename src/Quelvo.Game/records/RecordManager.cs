@@ -218,6 +218,19 @@ public partial class RecordManager : Behaviour
         r.lifetimeCoins += coins;
     }
 
+    /// <summary>An assisted run's share of the records: plays, coins and distance totals only.</summary>
+    public void UpdateRecordsForAssistedSession(int playerId, int coins, int distance)
+    {
+        IsBestScoreRecord = false;
+        IsBestCoinScoreRecord = false;
+        IsBestDistanceScoreRecord = false;
+        var r = FindOrCreatePlayerRecord(playerId);
+        r.lifetimePlays += 1;
+        r.lifetimeCoins += coins;
+        r.lifetimeDistance += distance;
+        r.coinCount += coins;
+    }
+
     public void UpdateRecordsForSession(int playerId, int score, int coins, int distance)
     {
         IsBestScoreRecord = false;

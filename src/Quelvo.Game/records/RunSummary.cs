@@ -14,6 +14,8 @@ public sealed class RunSummary
     public bool UsedPowers;
     public bool UsedHeadStart;
     public bool UsedCheat;
+    /// <summary>An assist-mode run: its coins and totals count, not its bests, leaderboards or objectives.</summary>
+    public bool Assisted;
     public int ResurrectionCount;
     public int NumMagnetBonusesPickedUp;
     public int NumMegaCoinsPickedUp;

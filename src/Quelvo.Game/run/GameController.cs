@@ -100,6 +100,10 @@ public partial class GameController : Behaviour, IRunState
     public float HeadStartBoostDistance = 950f;
     public float HeadStartMegaBoostDistance = 2350f;
     public bool HandelingEndGame;
+    /// <summary>This run is played in assist mode (at 80 % of the speed; it completes no objective and enters no board).</summary>
+    public bool IsAssistedRun;
+    /// <summary>The share of the normal speed an assisted run runs at.</summary>
+    public const float AssistSpeedFactor = 0.8f;
     public bool IsInCountdown;
     public float TimeSinceCountdownStarted;
     public bool IsStartOfCountDown;
@@ -220,6 +224,14 @@ public partial class GameController : Behaviour, IRunState
         Tape?.RunStarting(this);
         PlayFX(AudioManager.Effects.xxj, 1f);
         LoadLevelInformation();
+        IsAssistedRun = PlayerOptions.Assist.IsOn && !IsTutorialMode;
+        if (IsAssistedRun && GamePlayer is { } runner)
+        {
+            runner.StartRunVelocity *= AssistSpeedFactor;
+            runner.MaxRunVelocity *= AssistSpeedFactor;
+            runner.Velocity = runner.Transform.Forward * runner.StartRunVelocity;
+            Log.Line("assisted run at " + (int)(AssistSpeedFactor * 100) + " % of the speed");
+        }
         GameInterface?.ShowAll();
         States.Start();
         if (!IsIntroScene) return;
@@ -323,6 +335,7 @@ public partial class GameController : Behaviour, IRunState
         run.CoinCountTotal = GamePlayer?.CoinCountTotal ?? 0;
         run.BonusLevelMax = GamePlayer?.BonusLevelMax ?? 0;
         run.SubmitScore = SubmitScoreToPublisher;
+        run.Assisted = IsAssistedRun;
         records.UpdateAndSaveRecords(run);
     }
 

@@ -78,6 +78,9 @@ public static class PlayerOptions
     public static readonly ChoiceSetting FrameCap = new("QV Frame Cap", 0, "Monitor", "60", "120", "144", "240", "Unlimited");
     public static readonly FloatSetting UiScale = new("QV UI Scale", 1f, 1f, 2f);
 
+    /// <summary>Runs at 80 % of the speed that count for no best, leaderboard or objective.</summary>
+    public static readonly ChoiceSetting Assist = ChoiceSetting.OnOff("QV Assist", false);
+
     /// <summary>How strongly the camera shakes (0: not at all).</summary>
     public static readonly FloatSetting CameraShake = new("QV Camera Shake", 1f, 0f, 1f);
     /// <summary>No camera shake and no blinking pictures.</summary>

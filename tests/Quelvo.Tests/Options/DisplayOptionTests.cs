@@ -128,3 +128,31 @@ public class MotionOptionTests : Quelvo.Tests.Run.RunFixture
         Assert.Equal(reduced ? 0.5f : 0.8f, WorldSprite.Blink(0.01f, 0.1f), 3);
     }
 }
+
+public class AssistModeTests : Quelvo.Tests.Run.RunFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAssistedRunIsSlowerAndCountsForNoBestOrObjective(bool assist)
+    {
+        PlayerOptions.Assist.Index = assist ? 1 : 0;
+        StartRun();
+        Seconds(0.5f);
+        float expected = 200f * (assist ? GameController.AssistSpeedFactor : 1f);
+        Assert.Equal(assist, Gc.IsAssistedRun);
+        Assert.InRange(Runner.GetRunVelocity(), expected * 0.97f, expected * 1.07f);
+        Assert.True(Runner.GetMaxRunVelocity() <= 210f * (assist ? GameController.AssistSpeedFactor : 1f) + 0.01f);
+        Seconds(2f);
+        Gc.EndGame(0.5f, false);
+        var r = L.Records.FindOrCreatePlayerRecord(1);
+        Assert.Equal(1, r.lifetimePlays);
+        Assert.True(r.lifetimeDistance > 0);
+        // A first run always beats the empty bests and completes the first-run objectives; an assisted one does neither.
+        Assert.Equal(assist, r.bestDistanceScore == 0);
+        bool anyProgress = false;
+        foreach (var a in L.Records.QVAchievements)
+            if (L.Records.GetProgressForAchievement(1, a.achievementId) > 0) anyProgress = true;
+        Assert.Equal(!assist, anyProgress);
+    }
+}
