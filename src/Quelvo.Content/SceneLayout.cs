@@ -75,7 +75,11 @@ public sealed class SceneLayout
     public NexaroManager Publisher { get; private set; } = null!;
     /// <summary>The recording of every run (null while a replay plays).</summary>
     public ReplayRecorder? Recorder { get; private set; }
-    /// <summary>The playback of a recorded run (null unless one plays).</summary>
+    /// <summary>The runs-and-replays page the statistics open (null while a replay plays from the command line).</summary>
+    public RunHistoryGUI? History { get; private set; }
+    /// <summary>Saving and watching replays, and the run history (null while a replay plays from the command line).</summary>
+    public ReplayDesk? Replays { get; private set; }
+    /// <summary>The playback of a recorded run from the command line (null unless one plays).</summary>
     public ReplayPlayer? Replay { get; private set; }
 
     /// <summary>Half width of the safety net across the path: a little more than the widest path.</summary>
@@ -327,8 +331,13 @@ public sealed class SceneLayout
             return;
         }
         var recorder = new ReplayRecorder();
-        recorder.Finished += (_, bytes) => ReplayLibrary.WriteLast(bytes);
         Recorder = recorder;
+        Replays = new ReplayDesk(gc, recorder) { HideScreens = HideOverRun, Pilot = Pilot };
+        ReplayScreens.AddEndScreenButtons(EndScreens.End, Replays, Ui.Alert);
+        History = ReplayScreens.BuildHistoryPanel(Ui.Root.Transform, Replays, Ui.Alert);
+        History.Controller = gc;
+        Menus.Stats.HistoryPanel = History;
+        History.GameObject.SetActive(true);
         gc.Tape = recorder;
         GameHost.Feed = recorder;
     }
@@ -336,9 +345,13 @@ public sealed class SceneLayout
     /// <summary>Hides the menus and end screens that a run is shown without (a replay starts its run from any of them).</summary>
     public void HideOverRun()
     {
-        Menus.MainMenu.HideAll();
+        foreach (var page in Menus.Objects)
+            if (page.ActiveSelf && page.GetComponent<BasePanel>() is { } panel) panel.HideAll();
+        if (History is not null && History.GameObject.ActiveSelf) History.HideAll();
         EndScreens.End.HideAll();
         EndScreens.Awarded.HideAll();
+        if (EndScreens.Offer.GameObject.ActiveSelf) EndScreens.Offer.HideAll();
+        if (EndScreens.Ad.GameObject.ActiveSelf) EndScreens.Ad.HideAll();
     }
 
     private void WireCoinPacks(GameController gc)

@@ -364,5 +364,24 @@ public static class StringsText
         "VCFreeOfferWall" = "Offer wall: earn";
         "VCNoOfferWall" = "There are no offers on this computer.";
         "ResurrectProductName" = "a revival";
+        "EndGameSaveReplay" = "Save replay";
+        "EndGameReplaySaved" = "Replay saved";
+        "EndGameWatchReplay" = "Watch replay";
+        "ReplayTitle" = "Replay";
+        "ReplayOk" = "OK";
+        "StatsHistory" = "Runs";
+        "HistoryTitle" = "Runs and replays";
+        "HistoryDistance" = "Distance";
+        "HistoryScore" = "Score";
+        "HistoryBest" = "best so far";
+        "HistoryLastRuns" = "Last runs";
+        "HistoryNoRuns" = "No runs yet: finished runs are listed here.";
+        "HistorySaved" = "Saved replays";
+        "HistoryNoSaved" = "No saved replays: save one from the results of a run.";
+        "HistoryWatch" = "Watch";
+        "HistoryStar" = "Star";
+        "HistoryStarred" = "Starred";
+        "HistoryChartOf" = "last {0} runs";
+        "HistoryLegend" = "A bar per run you played, the gold line the best so far. Runs the pilot played are listed, not charted. ★ replay saved.";
         """;
 }

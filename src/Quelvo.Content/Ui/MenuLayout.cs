@@ -260,10 +260,11 @@ public static class MenuLayout
         stats.TotalGames = Row(body, "TotalGames", S("StatsTotalGames"), y, -310, 310);
         for (int i = 0; i < 8; i++)
             UiBuild.Sprite(body, "Rule" + i, UiSprites.White, 0, 215 - i * step - 26, 640, 2).Color = new Color(1, 0.85f, 0.5f, 0.18f);
-        var back = Button(body, "MainMenuButton", S("Back"), -150, -250, 220, 80, UiSprites.ButtonGreen, stats.BackClicked);
+        var back = Button(body, "MainMenuButton", S("Back"), -240, -250, 200, 80, UiSprites.ButtonGreen, stats.BackClicked);
         EscClicks(back);
         stats.MainMenuButton = back.GameObject;
-        stats.StatsButton = Button(body, "StatsButton", S("StatsLeaderboards"), 150, -250, 260, 80, UiSprites.ButtonBlue, stats.OnStatsButton, 28).GameObject;
+        Button(body, "HistoryButton", S("StatsHistory"), 0, -250, 200, 80, UiSprites.ButtonGold, stats.OnHistoryClicked, 28);
+        stats.StatsButton = Button(body, "StatsButton", S("StatsLeaderboards"), 240, -250, 240, 80, UiSprites.ButtonBlue, stats.OnStatsButton, 28).GameObject;
         return stats;
     }
 

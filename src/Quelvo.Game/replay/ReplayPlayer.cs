@@ -67,6 +67,7 @@ public sealed class ReplayPlayer : IFrameFeed, IRunTape
     {
         if (_leadIn < LeadInFrames) return 1;
         if (Controls) ReadControls();
+        if (_left) return 0;
         if (Finished)
         {
             if (!_doneRaised) { _doneRaised = true; Done?.Invoke(this); }
@@ -91,9 +92,16 @@ public sealed class ReplayPlayer : IFrameFeed, IRunTape
         return steps;
     }
 
+    private bool _left;
+
     private void ReadControls()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) { Left?.Invoke(this); return; }
+        if (Input.GetKeyDown(KeyCode.Escape) && !_left)
+        {
+            _left = true;
+            Left?.Invoke(this);
+            return;
+        }
         if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.P)) Paused = !Paused;
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.Period))
         {

@@ -13,6 +13,8 @@ public class StatsGUI : BasePanel
     public UILabel? Multiplier, Coins, HighestScore, LongestRun, MostCoins, TotalCoins, TotalDistance, TotalGames;
     /// <summary>Opens the leaderboards.</summary>
     public GameObject? StatsButton;
+    /// <summary>The runs-and-replays page (the history chart, the last runs, the saved replays).</summary>
+    public BasePanel? HistoryPanel;
 
     private Routine? _entrance;
 
@@ -53,6 +55,13 @@ public class StatsGUI : BasePanel
     }
 
     public void BackClicked() => ReturnMenu();
+
+    public void OnHistoryClicked()
+    {
+        if (HistoryPanel is null) return;
+        HideAll();
+        HistoryPanel.SlideIn(this);
+    }
 
     public void OnStatsButton() => AmazonGameServiceCustomManager.Instance?.ShowLeaderboardsOverlay();
 }

@@ -36,6 +36,10 @@ public sealed class ReplayRun
     public string LiveSummary = "", ReplaySummary = "";
     public byte[] File = Array.Empty<byte>();
     public int Frames;
+    /// <summary>The recording's scene and host, still running (a test may go on in it).</summary>
+    public SceneLayout Layout = null!;
+    public GameHost Host = null!;
+    public UnevenBackend Backend = null!;
 
     /// <summary>Plays and records a run in a fresh engine on <paramref name="dir"/>.</summary>
     public static ReplayRun Record(string dir, int seed, int actionSeed)
@@ -88,6 +92,7 @@ public sealed class ReplayRun
         var host = new GameHost(backend);
         Scene.FrameEnded += () =>
         {
+            if (run.Host is not null) return; // recorded: the test goes on by itself
             if (recorder.Recording) run.LivePositions.Add(layout.Runner.Transform.Position);
             if (gc.IsGameOver && endFrame < 0) endFrame = host.FramesRun;
             if (endFrame >= 0 && host.FramesRun > endFrame + 2) backend.ShouldQuit = true;
@@ -98,6 +103,11 @@ public sealed class ReplayRun
         run.LiveSummary = recorder.Last is null ? "" : ReplaySummaryOf(gc);
         run.File = file ?? Array.Empty<byte>();
         run.Frames = recorder.Last?.FrameCount ?? 0;
+        run.Layout = layout;
+        run.Host = host;
+        run.Backend = backend;
+        backend.Script = null;
+        backend.ShouldQuit = false;
         return run;
     }
 

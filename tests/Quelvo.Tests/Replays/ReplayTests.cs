@@ -64,22 +64,34 @@ public class ReplayTests : IDisposable
         Assert.Contains(before.Keys, f => f.EndsWith("Leaderboards.txt"));
     }
 
-    public static IEnumerable<object[]> BadFiles()
+    public static IEnumerable<object[]> BadFiles() => new[]
     {
-        static byte[] Good() => Sample;
-        yield return new object[] { "random", Random(), "not a replay file" };
-        yield return new object[] { "empty", Array.Empty<byte>(), "not a replay file" };
-        yield return new object[] { "truncated", Good()[..(Good().Length - 9)], "cut short" };
-        yield return new object[] { "header only", Good()[..10], "damaged" };
-        var flipped = (byte[])Good().Clone();
-        flipped[^20] ^= 0x40;
-        yield return new object[] { "one bit flipped", flipped, "check value" };
-        var newer = (byte[])Good().Clone();
-        BinaryPrimitives.WriteUInt16LittleEndian(newer.AsSpan(4), ReplayFile.FormatVersion + 1);
-        yield return new object[] { "newer", newer, "newer version" };
-        yield return new object[] { "extra bytes", Good().Concat(new byte[] { 1, 2, 3 }).ToArray(), "extra bytes" };
-        yield return new object[] { "too long", new byte[ReplayFile.MaxFileBytes + 1], "too long" };
-        yield return new object[] { "frames garbled under a good check value", Regarble(Good()), "damaged" };
+        new object[] { "random", "not a replay file" },
+        new object[] { "empty", "not a replay file" },
+        new object[] { "truncated", "cut short" },
+        new object[] { "header only", "damaged" },
+        new object[] { "one bit flipped", "check value" },
+        new object[] { "newer", "newer version" },
+        new object[] { "extra bytes", "extra bytes" },
+        new object[] { "too long", "too long" },
+        new object[] { "frames garbled under a good check value", "damaged" },
+    };
+
+    private static byte[] Bad(string what)
+    {
+        var good = MakeSample();
+        switch (what)
+        {
+            case "random": return Random();
+            case "empty": return Array.Empty<byte>();
+            case "truncated": return good[..(good.Length - 9)];
+            case "header only": return good[..10];
+            case "one bit flipped": good[^20] ^= 0x40; return good;
+            case "newer": BinaryPrimitives.WriteUInt16LittleEndian(good.AsSpan(4), ReplayFile.FormatVersion + 1); return good;
+            case "extra bytes": return good.Concat(new byte[] { 1, 2, 3 }).ToArray();
+            case "too long": return new byte[ReplayFile.MaxFileBytes + 1];
+            default: return Regarble(good);
+        }
     }
 
     private static byte[] Random()
@@ -90,13 +102,11 @@ public class ReplayTests : IDisposable
     }
 
     // A small file written by hand: a start state, one second of frames with keys.
-    private static readonly byte[] Sample = MakeSample();
-
     private static byte[] MakeSample()
     {
         var frames = new ByteTape();
         var tape = new InputTape();
-        EngineState.Reset();
+        Input.Reset();
         for (int i = 0; i < 60; i++)
         {
             Input.BeginFrame();
@@ -123,22 +133,21 @@ public class ReplayTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)] // one case is a 64 MB file: not copied into the test list
-    public void ABadFileIsRefusedWithItsReason(string what, byte[] data, string reason)
+    [MemberData(nameof(BadFiles))]
+    public void ABadFileIsRefusedWithItsReason(string what, string reason)
     {
         var path = Path.Combine(_dir, "bad.qvr");
-        File.WriteAllBytes(path, data);
+        File.WriteAllBytes(path, Bad(what));
         var file = ReplayFile.Load(path, out string problem);
         Assert.Null(file);
         Assert.Contains(reason, problem);
         Assert.StartsWith("The replay " + path + " cannot be played: ", problem);
-        _ = what;
     }
 
     [Fact]
     public void TheSampleItselfIsRead()
     {
-        var f = ReplayFile.Parse(Sample, out string problem);
+        var f = ReplayFile.Parse(MakeSample(), out string problem);
         Assert.True(f is not null, problem);
         Assert.Equal(60, f!.FrameCount);
         Assert.Equal(12345UL, f.Start.RandState);

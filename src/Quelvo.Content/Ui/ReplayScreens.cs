@@ -1,0 +1,147 @@
+using Quelvo.Engine;
+using Quelvo.Game;
+
+namespace Quelvo.Content;
+
+/// <summary>
+/// The replay buttons on the results ("Save replay", "Watch replay") and the runs-and-replays
+/// page that the statistics open: the chart of the last runs, the last runs and the saved replays.
+/// </summary>
+public static class ReplayScreens
+{
+    private static string S(string key) => Strings.Txt(key);
+
+    /// <summary>The two replay buttons under the death picture of the results.</summary>
+    public static void AddEndScreenButtons(EndGameUI end, ReplayDesk desk, AlertView alert)
+    {
+        var body = end.SlideInOffset;
+        if (body is null) return;
+        UILabel? saveCaption = null;
+        var save = UiBuild.Button(body, "SaveReplayButton", S("EndGameSaveReplay"), -328, -190, 210, 60, UiSprites.ButtonBlue, () =>
+        {
+            var name = desk.SaveLast(out string problem);
+            if (name is null) alert.ShowAlert(S("ReplayTitle"), problem, S("ReplayOk"), null);
+            else if (saveCaption is not null) saveCaption.Text = S("EndGameReplaySaved");
+        }, 24);
+        saveCaption = UiBuild.CaptionOf(save);
+        var watch = UiBuild.Button(body, "WatchReplayButton", S("EndGameWatchReplay"), -108, -190, 210, 60, UiSprites.ButtonGold, () =>
+        {
+            if (!desk.WatchLast(out string problem)) alert.ShowAlert(S("ReplayTitle"), problem, S("ReplayOk"), null);
+        }, 24);
+        // A new run's results say "Save replay" again.
+        end.GameObject.AddComponent(new ReplayButtonsReset { Caption = saveCaption, Desk = desk });
+        _ = watch;
+    }
+
+    /// <summary>Puts the save button's caption back for each new set of results.</summary>
+    private sealed class ReplayButtonsReset : Behaviour
+    {
+        public UILabel? Caption;
+        public ReplayDesk? Desk;
+
+        public override void OnEnable()
+        {
+            if (Caption is not null && Desk is not null) Caption.Text = S(Desk.LastSavedName is null ? "EndGameSaveReplay" : "EndGameReplaySaved");
+        }
+    }
+
+    /// <summary>The runs-and-replays page (switched off; the layout switches it on with the menus).</summary>
+    public static RunHistoryGUI BuildHistoryPanel(Transform ui, ReplayDesk? desk, AlertView alert)
+    {
+        var page = new GameObject("RunHistoryGUI", ui);
+        page.SetActive(false);
+        page.AddComponent(new UIPanel { Depth = MenuLayout.PageDepth });
+        var view = page.AddComponent<RunHistoryGUI>();
+        view.Replays = desk;
+        view.Alert = alert;
+
+        const float w = 1120, h = 660;
+        var body = UiBuild.Child(page, "SlideInOffset");
+        body.Transform.LocalPosition = BasePanel.SlideInEnd;
+        UiBuild.Sprite(body, "Frame", UiSprites.PanelBackground, 0, 0, w, h, UISpriteType.Sliced);
+        UiBuild.Sprite(body, "Header", UiSprites.HeaderPlate, 0, h / 2 - 8, 480, 76, UISpriteType.Sliced).Depth = 1;
+        var title = UiBuild.Label(body, "Title", S("HistoryTitle").ToUpperInvariant(), 0, h / 2 - 6, 34, UIPivot.Center, true, 0, UiBuild.DarkText);
+        title.Effect = UITextEffect.None;
+        title.Depth = 2;
+        view.SlideInOffset = body;
+
+        // The chart, top left: a dark plate, one bar per run, the best so far in gold.
+        const float cx = -500, cy = -40, cw = 540, ch = 220;
+        view.ChartWidth = cw;
+        view.ChartHeight = ch;
+        UiBuild.Sprite(body, "ChartPlate", UiSprites.AlertBackground, cx + cw / 2, cy + ch / 2, cw + 44, ch + 44, UISpriteType.Sliced).Depth = 1;
+        var chart = UiBuild.Child(body, "Chart", cx, cy);
+        var bars = new UISprite[RunHistoryGUI.ChartRuns];
+        var flat = new UISprite[RunHistoryGUI.ChartRuns];
+        var rise = new UISprite[RunHistoryGUI.ChartRuns];
+        float slot = cw / RunHistoryGUI.ChartRuns;
+        for (int i = 0; i < bars.Length; i++)
+        {
+            var bar = UiBuild.Sprite(chart, "Bar" + i, UiSprites.White, i * slot + 0.5f, 0, slot - 1.5f, 2, UISpriteType.Simple, UIPivot.BottomLeft);
+            bar.Depth = 3;
+            bars[i] = bar;
+            var f = UiBuild.Sprite(chart, "Best" + i, UiSprites.White, i * slot, 0, slot + 0.5f, 4, UISpriteType.Simple, UIPivot.Left);
+            f.Color = UiBuild.Gold;
+            f.Depth = 5;
+            flat[i] = f;
+            var r = UiBuild.Sprite(chart, "BestRise" + i, UiSprites.White, i * slot, 0, 4, 2, UISpriteType.Simple, UIPivot.Bottom);
+            r.Color = UiBuild.Gold;
+            r.Depth = 5;
+            rise[i] = r;
+        }
+        view.Bars = bars;
+        view.BestFlat = flat;
+        view.BestRise = rise;
+        UiBuild.Sprite(chart, "Axis", UiSprites.White, cw / 2, -1, cw, 2).Color = new Color(1, 0.9f, 0.7f, 0.6f);
+        view.ChartTitle = UiBuild.Label(body, "ChartTitle", "", cx - 10, cy + ch + 52, 24, UIPivot.Left, true);
+        view.ChartTitle.Depth = 3;
+        view.ChartMax = UiBuild.Label(body, "ChartMax", "", cx + cw + 10, cy + ch + 52, 22, UIPivot.Right, false, 0, UiBuild.Gold);
+        view.ChartMax.Depth = 3;
+        view.ChartEmpty = UiBuild.Label(body, "ChartEmpty", "", cx + cw / 2, cy + ch / 2, 24, UIPivot.Center, false, cw - 40);
+        view.ChartEmpty.Depth = 3;
+        var toggle = UiBuild.Button(body, "ToggleButton", S("HistoryScore"), cx + cw / 2, cy - 70, 200, 56, UiSprites.ButtonGold, view.ToggleClicked, 24);
+        UiBuild.Label(body, "Legend", S("HistoryLegend"), cx + cw / 2, cy - 130, 19, UIPivot.Center, false, cw).Depth = 3;
+        view.ToggleButton = toggle.GameObject;
+        view.ToggleCaption = UiBuild.CaptionOf(toggle);
+
+        // The last runs, right.
+        const float lx = 90;
+        UiBuild.Label(body, "LastRunsTitle", S("HistoryLastRuns"), lx, 236, 26, UIPivot.Left, true, 0, UiBuild.Gold).Depth = 3;
+        var rows = new UILabel[RunHistoryGUI.ListedRuns];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i] = UiBuild.Label(body, "Run" + i, "", lx, 198 - i * 31, 19, UIPivot.Left);
+            rows[i].Depth = 3;
+        }
+        view.RunRows = rows;
+
+        // The saved replays, right below: watch and star.
+        UiBuild.Label(body, "SavedTitle", S("HistorySaved"), lx, -30, 26, UIPivot.Left, true, 0, UiBuild.Gold).Depth = 3;
+        var replayRows = new UILabel[RunHistoryGUI.ListedReplays];
+        var watch = new GameObject[RunHistoryGUI.ListedReplays];
+        var star = new GameObject[RunHistoryGUI.ListedReplays];
+        var starCaptions = new UILabel[RunHistoryGUI.ListedReplays];
+        for (int i = 0; i < replayRows.Length; i++)
+        {
+            float y = -72 - i * 50;
+            int row = i;
+            replayRows[i] = UiBuild.Label(body, "Replay" + i, "", lx, y, 20, UIPivot.Left);
+            replayRows[i].Depth = 3;
+            watch[i] = UiBuild.Button(body, "Watch" + i, S("HistoryWatch"), lx + 320, y, 100, 44, UiSprites.ButtonGreen, () => view.WatchClicked(row), 20).GameObject;
+            var st = UiBuild.Button(body, "Star" + i, S("HistoryStar"), lx + 425, y, 100, 44, UiSprites.ButtonBlue, () => view.StarClicked(row), 18);
+            star[i] = st.GameObject;
+            starCaptions[i] = UiBuild.CaptionOf(st)!;
+        }
+        view.ReplayRows = replayRows;
+        view.WatchButtons = watch;
+        view.StarButtons = star;
+        view.StarCaptions = starCaptions;
+        view.ReplaysEmpty = UiBuild.Label(body, "ReplaysEmpty", "", lx, -72, 20, UIPivot.Left, false, 460);
+        view.ReplaysEmpty.Depth = 3;
+
+        var back = UiBuild.Button(body, "BackButton", S("Back"), 0, -h / 2 + 20, 220, 72, UiSprites.ButtonGreen, view.BackClicked, 28);
+        back.GameObject.AddComponent<ESCAsClick>();
+        view.BackButton = back.GameObject;
+        return view;
+    }
+}
