@@ -73,6 +73,11 @@ public sealed class RunFrameBench : IQuickBench
                 return 1;
             }
             float d0 = pilot.Distance;
+            // The recording of the run, timed on its own (its cost is inside the frame times too).
+            var recorder = layout.Recorder!;
+            var timedFeed = new TimedFeed(recorder);
+            GameHost.Feed = timedFeed;
+            int recordedAtStart = recorder.RecordedBytes;
 
             using var sampler = types ? new AllocationSampler() : null;
             var ticks = new long[frames];
@@ -138,6 +143,12 @@ public sealed class RunFrameBench : IQuickBench
                 + $" {steadyAllocating} other frames: {steadyBytes} bytes");
             Console.WriteLine($"  the run's end    {endFrames} frames from the runner's death on: {endBytes} bytes");
             Console.WriteLine(growthBytes + steadyBytes == 0 ? "  steady running allocates nothing" : "  STEADY RUNNING ALLOCATES");
+            timedFeed.Sorted();
+            int recordedBytes = recorder.RecordedBytes - recordedAtStart;
+            double perFrame = recordedBytes / (double)Math.Max(1, n);
+            Console.WriteLine($"  recording        median {timedFeed.Median * toUs:0.00} us, p99 {timedFeed.P99 * toUs:0.00} us per frame, {timedFeed.Allocated} bytes allocated in {n} frames;"
+                + $" {perFrame:0.00} bytes recorded per frame, {perFrame * 60 * 60 / 1024:0.0} KB per minute at 60 frames a second"
+                + $" (a window's uneven frame times add 4 bytes a frame: {(perFrame + 4) * 60 * 60 / 1024:0.0} KB per minute at 60, {(perFrame + 4) * 120 * 60 / 1024:0.0} at 120)");
             sampler?.Report();
             if (listPools)
             {
@@ -153,6 +164,35 @@ public sealed class RunFrameBench : IQuickBench
         {
             Log.CloseFile();
             try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Times the recording's part of each frame (and counts what it allocates).</summary>
+    private sealed class TimedFeed(ReplayRecorder inner) : IFrameFeed
+    {
+        private readonly List<long> _ticks = new(1 << 16);
+        public long Allocated;
+        public long Median, P99;
+
+        public int StepsThisFrame(float frameDeltaTime) => inner.StepsThisFrame(frameDeltaTime);
+
+        public float BeginStep(int index, float frameDeltaTime)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            float dt = inner.BeginStep(index, frameDeltaTime);
+            long t = Stopwatch.GetTimestamp() - t0;
+            Allocated += GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (_ticks.Count < _ticks.Capacity) _ticks.Add(t);
+            return dt;
+        }
+
+        public void Sorted()
+        {
+            if (_ticks.Count == 0) return;
+            _ticks.Sort();
+            Median = _ticks[_ticks.Count / 2];
+            P99 = _ticks[_ticks.Count * 99 / 100];
         }
     }
 
