@@ -127,15 +127,15 @@ public class BasePanel : Behaviour
     }
 
     /// <summary>
-    /// Hides a button's sprite (when asked) and moves it by <paramref name="worldDy"/> world units
-    /// (−200 for bottom buttons, +600 for top ones); returns its local position to come back to.
+    /// Hides a button (when asked) and moves it by <paramref name="worldDy"/> world units from its
+    /// home (−200 for bottom buttons, +600 for top ones); returns that home. The home is where the
+    /// layout put the button, so an entrance cut short never shifts it (see <see cref="ButtonHome"/>).
     /// </summary>
     public static Vector3 MoveButtonAway(GameObject button, float worldDy, bool hideSprite)
     {
-        var home = button.Transform.LocalPosition;
-        if (hideSprite && button.GetComponentInChildren<UISprite>(true) is { } s) s.Enabled = false;
-        button.Transform.Position += new Vector3(0, worldDy, 0);
-        return home;
+        var h = ButtonHome.Of(button);
+        h.SendAway(worldDy, hideSprite);
+        return h.Home;
     }
 
     // Buttons an entrance has moved out of view, with their places: a screen left before its
@@ -168,6 +168,7 @@ public class BasePanel : Behaviour
         foreach (var (button, home) in _movedAway)
         {
             if (button.IsDestroyed) continue;
+            if (button.GetComponent<ButtonHome>() is { } h) { h.GoHome(); continue; }
             StopMove(button);
             button.Transform.LocalPosition = home;
             if (button.GetComponentInChildren<UISprite>(true) is { } s) s.Enabled = true;
@@ -181,10 +182,10 @@ public class BasePanel : Behaviour
         if (tw is not null) tw.Enabled = false;
     }
 
-    /// <summary>Shows the button's sprite and tweens it back to <paramref name="home"/>.</summary>
+    /// <summary>Shows the button again and tweens it back to its home.</summary>
     public static TweenPosition BringButtonBack(GameObject button, Vector3 home, float duration = 0.25f)
     {
-        if (button.GetComponentInChildren<UISprite>(true) is { } s) s.Enabled = true;
+        if (button.GetComponent<ButtonHome>() is { } h) return h.Return(duration);
         return TweenPosition.Begin(button, duration, home);
     }
 }
