@@ -161,13 +161,9 @@ public static class CharacterShowcase
         CharacterLibrary.Register();
         Ground(root, -60, 200, 16);
         MakeCamera(root.Transform, new Vector3(0, 7.5f, 27f), new Vector3(0, 4.2f, 0), 40);
-        var source = Resources.Load(CharacterLibrary.TemplatePath(0))!.Instantiate();
-        source.Transform.SetParent(root.Transform, false);
-        source.Transform.Position = new Vector3(0, 0, 0);
-        var run = source.AddComponent<PoseHold>();
-        run.Clip = "Run";
-        run.Speed = 0.6f;
-
+        // The copies are made first, so they start (and take both rest poses) while the source
+        // still stands in its rest pose: its own player and its run start after them.
+        var bones = new NewCharacterBone[2];
         for (int k = 0; k < 2; k++)
         {
             var copy = Resources.Load(CharacterLibrary.TemplatePath(k == 0 ? 1 : 4))!.Instantiate();
@@ -176,22 +172,28 @@ public static class CharacterShowcase
             // The copy's own player stays still: its pose comes from the source.
             var anim = copy.GetComponent<Animation>();
             if (anim is not null) anim.Enabled = false;
-            var bone = copy.AddComponent<NewCharacterBone>();
-            bone.srcModel = source.Transform;
-            if (k == 1)
-            {
-                bone.NoAnimator = true;
-                bone._characterRefresh = CharacterBoneRefresh.Low;
-                var sk = source.GetComponent<Skeleton>()!;
-                string P(string joint) => sk.Find(joint) is { } j ? JointPath(source.Transform, j) : "";
-                bone.Hips_str = P("Hips"); bone.Spine_str = P("Spine"); bone.Head_str = P("Head");
-                bone.LeftShoulder_str = P("LeftUpperArm"); bone.LeftLowerArm_str = P("LeftLowerArm"); bone.LeftHand_str = P("LeftHand");
-                bone.RightShoulder_str = P("RightUpperArm"); bone.RightLowerArm_str = P("RightLowerArm"); bone.RightHand_str = P("RightHand");
-                bone.LeftUpperLeg_str = P("LeftUpperLeg"); bone.LeftLowerLeg_str = P("LeftLowerLeg"); bone.LeftFoot_str = P("LeftFoot");
-                bone.RightUpperLeg_str = P("RightUpperLeg"); bone.RightLowerLeg_str = P("RightLowerLeg"); bone.RightFoot_str = P("RightFoot");
-                bone.SetTargetBone(source.Transform);
-            }
+            bones[k] = copy.AddComponent<NewCharacterBone>();
         }
+        var source = Resources.Load(CharacterLibrary.TemplatePath(0))!.Instantiate();
+        source.Transform.SetParent(root.Transform, false);
+        source.Transform.Position = new Vector3(0, 0, 0);
+        var run = source.AddComponent<PoseHold>();
+        run.Clip = "Run";
+        run.Speed = 0.6f;
+
+        bones[0].srcModel = source.Transform;
+        var bone = bones[1];
+        bone.srcModel = source.Transform;
+        bone.NoAnimator = true;
+        bone._characterRefresh = CharacterBoneRefresh.Low;
+        var sk = source.GetComponent<Skeleton>()!;
+        string P(string joint) => sk.Find(joint) is { } j ? JointPath(source.Transform, j) : "";
+        bone.Hips_str = P("Hips"); bone.Spine_str = P("Spine"); bone.Head_str = P("Head");
+        bone.LeftShoulder_str = P("LeftUpperArm"); bone.LeftLowerArm_str = P("LeftLowerArm"); bone.LeftHand_str = P("LeftHand");
+        bone.RightShoulder_str = P("RightUpperArm"); bone.RightLowerArm_str = P("RightLowerArm"); bone.RightHand_str = P("RightHand");
+        bone.LeftUpperLeg_str = P("LeftUpperLeg"); bone.LeftLowerLeg_str = P("LeftLowerLeg"); bone.LeftFoot_str = P("LeftFoot");
+        bone.RightUpperLeg_str = P("RightUpperLeg"); bone.RightLowerLeg_str = P("RightLowerLeg"); bone.RightFoot_str = P("RightFoot");
+        bone.SetTargetBone(source.Transform);
     }
 
     private static void Pack()

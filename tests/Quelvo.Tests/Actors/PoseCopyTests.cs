@@ -171,6 +171,33 @@ public class PoseCopyTests : IDisposable
         Assert.Equal(rest.Z * 0.5f + 0.5f, p.Z, 4);
     }
 
+    [Fact]
+    public void ThePoseShowcasesRigCopyRunsStrideForStrideWithItsSource()
+    {
+        // Both models of the fixture stand at rest: their joints give the two rest poses.
+        var srcRest = WorldRotations(_srcSk);
+        var selfRest = WorldRotations(_selfSk);
+        Assert.True(CharacterShowcase.Build("pose"));
+        Frames(50);
+        NewCharacterBone? rigCopy = null;
+        foreach (var b in Scene.AllBehaviours)
+            if (b is NewCharacterBone { NoAnimator: false } c && c.srcModel is not null) rigCopy = c;
+        Assert.NotNull(rigCopy);
+        var src = rigCopy.srcModel!.GameObject.GetComponent<Skeleton>()!;
+        var self = rigCopy.GetComponent<Skeleton>()!;
+        // The source's player poses it after the copy has run, so a frame shows the source's pose of the frame before.
+        var before = WorldRotations(src);
+        Frames(1);
+        bool midStride = false;
+        foreach (var joint in new[] { "LeftUpperLeg", "RightLowerLeg", "LeftLowerArm", "Spine" })
+        {
+            var turn = before[joint] * Quaternion.Inverse(srcRest[joint]);
+            midStride |= MathF.Abs(Quaternion.Dot(turn, Quaternion.Identity)) < 0.99f;
+            Near(turn * selfRest[joint], self.Find(joint)!.Rotation);
+        }
+        Assert.True(midStride, "the source is not running");
+    }
+
     /// <summary>Self's joint for a bone, as the copy finds it.</summary>
     private readonly struct HumanoidRigProbe
     {
