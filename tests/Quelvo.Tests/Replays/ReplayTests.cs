@@ -45,6 +45,43 @@ public class ReplayTests : IDisposable
             Assert.True(run.LivePositions[i] == run.ReplayPositions[i], "frame " + i + ": " + run.LivePositions[i] + " live, " + run.ReplayPositions[i] + " replayed");
     }
 
+    // The second run of a session starts where the first left the camera, the scenery and the
+    // pools; here its "Run again" is pressed between two frames (a click presses it during one,
+    // like the first run's Play).
+    [Fact]
+    public void ASecondRunOfTheSessionReplaysToo()
+    {
+        var first = ReplayRun.Record(_dir, 21, 7);
+        var l = first.Layout;
+        var gc = l.Controller;
+        byte[]? file = null;
+        l.Recorder!.Finished += (_, bytes) => file = bytes;
+        var pick = new Random(9);
+        first.Backend.Script = f =>
+        {
+            if (gc.mIsResurrectMenuShow && f % 20 == 0) { Input.PressKey(KeyCode.Escape); return; }
+            if (Input.GetKey(KeyCode.Escape)) Input.ReleaseKey(KeyCode.Escape);
+            if (Input.GetKey(KeyCode.UpArrow)) Input.ReleaseKey(KeyCode.UpArrow);
+            if (f % 45 == 0 && pick.Next(2) == 0) Input.PressKey(KeyCode.UpArrow);
+        };
+        // The results come up (the objectives first, when some were completed); then Run again.
+        for (int i = 0; i < 60 * 30 && !l.EndScreens.End.GameObject.ActiveSelf; i++)
+        {
+            if (l.EndScreens.Awarded.GameObject.ActiveSelf && i % 60 == 0) l.EndScreens.Awarded.NextClicked();
+            first.Host.RunFrame();
+        }
+        Assert.True(l.EndScreens.End.GameObject.ActiveSelf);
+        l.EndScreens.End.RunAgainClicked();
+        for (int i = 0; i < 60 * 240 && file is null; i++) first.Host.RunFrame();
+        Assert.True(file is not null, "phase " + gc.Phase + " distance " + gc.DistanceTraveled + " recording " + l.Recorder.Recording + " feed " + GameHost.Feed);
+        string live = ReplaySummary.Of(gc).Line();
+
+        var second = new ReplayRun { File = file! };
+        second.Replay(_dir2);
+        Assert.Equal(live, second.ReplaySummary);
+        Assert.True(l.Recorder.Last!.Start.BetweenFrames);
+    }
+
     [Fact]
     public void ReplayingChangesNoRecordAndWritesNoSnapshot()
     {
