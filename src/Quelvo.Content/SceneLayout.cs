@@ -207,7 +207,9 @@ public sealed class SceneLayout
         // The countdown digits and the lesson pictures are screen widgets: under the UI root,
         // the digits large in the middle of the screen, the lessons in its upper part.
         var uiTop = Ui.Root.GameObject;
-        var countdown = UiBuild.Sprite(uiTop, "Countdown", "3", 0, 40, 180, 224);
+        var countdownLayer = UiBuild.Child(uiTop, "CountdownLayer");
+        countdownLayer.AddComponent(new UIPanel { Depth = HudLayout.CountdownDepth });
+        var countdown = UiBuild.Sprite(countdownLayer, "Countdown", "3", 0, 40, 180, 224);
         countdown.GameObject.SetActive(false);
         var tutorialSprite = UiBuild.Sprite(uiTop, "TutorialSprite", "", 0, 160);
         var tiltSprite = UiBuild.Sprite(uiTop, "TutorialTiltSprite", "instructionsTiltKeys", 400, -20);

@@ -12,7 +12,10 @@ namespace Quelvo.Content;
 /// </summary>
 public static class HudLayout
 {
-    public const int PanelDepth = 10;
+    /// <summary>Under the pages (pause, results), so a page opened over a run covers the HUD.</summary>
+    public const int PanelDepth = MenuLayout.PageDepth - 5;
+    /// <summary>The countdown after a pause: over the HUD and its lesson hints.</summary>
+    public const int CountdownDepth = PanelDepth + 1;
     public const string ParticlePath = "UI/HUD Particle";
 
     public sealed class Parts
@@ -66,13 +69,14 @@ public static class HudLayout
         var pause = UiBuild.Button(topRight, "PauseButton", "", -66, -62, 96, 96, UiSprites.IconPause);
         pause.KeyboardNavigable = false;
         KeyCap(UiBuild.Label(pause.GameObject, "Key", "Esc", 0, -60, 20), RunAction.Pause).Depth = 2;
-        // The wings sign waits just beyond the right edge; the indicator's 44-unit slide (doubled
-        // by the slot's scale) brings it into view while a charge is ready.
+        // The wings sign waits just beyond the right edge; the indicator's 44-unit slide (times
+        // the slot's scale) brings it whole into view, 10 units in, while a charge is ready: the
+        // sign is narrower than the slide so that it is either fully out or fully in.
         var wingSlot = UiBuild.Child(topRight, "WingSlot", 0, -200);
-        wingSlot.Transform.LocalScale = new Vector3(2, 2, 1);
+        wingSlot.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1);
         var indicatorGo = UiBuild.Child(wingSlot, "AngelWingIndicator");
-        UiBuild.Sprite(indicatorGo, "Wings", "pickupAngelWings0.png", 34, 4, 60, 35).Depth = 2;
-        KeyCap(UiBuild.Label(indicatorGo, "Key", "Shift", 30, -19, 11), RunAction.Wings).Depth = 3;
+        UiBuild.Sprite(indicatorGo, "Wings", "pickupAngelWings0.png", 20, 4, 40, 23).Depth = 2;
+        KeyCap(UiBuild.Label(indicatorGo, "Key", "Shift", 20, -16, 10), RunAction.Wings).Depth = 3;
         var indicator = indicatorGo.AddComponent<AngelWingIndicator>();
 
         // Top: the distance board.
