@@ -51,7 +51,8 @@ public static class AlertLayout
         var input = UiBuild.Input<UIInput>(window, "InputBox", 20, 40, 560, 170);
         var view = go.AddComponent<T>();
         var native = view as NativeAlertView;
-        var left = UiBuild.Button(window, "LeftButton", "No", -160, -145, 260, 84, UiSprites.ButtonRed, native is null ? view.OnClickLeft : native.OnNativeLeft);
+        // The left answer is the safe one (cancel, keep running): a calm colour, not the warning red.
+        var left = UiBuild.Button(window, "LeftButton", "No", -160, -145, 260, 84, UiSprites.ButtonBlue, native is null ? view.OnClickLeft : native.OnNativeLeft);
         var center = UiBuild.Button(window, "CenterButton", "Ok", 0, -145, 260, 84, UiSprites.ButtonGreen, native is null ? view.OnClickCenter : native.OnNativeCenter);
         var right = UiBuild.Button(window, "RightButton", "Yes", 160, -145, 260, 84, UiSprites.ButtonGreen, native is null ? view.OnClickRight : native.OnNativeRight);
 

@@ -36,6 +36,8 @@ public sealed class GameHost
 
     /// <summary>Asks the running host to stop after the current frame (a menu's quit button, Ctrl+C); safe from any thread.</summary>
     public static void Quit() => _quitRequested = true;
+    /// <summary>True once <see cref="Quit"/> has been asked for.</summary>
+    public static bool QuitRequested => _quitRequested;
 
     /// <summary>Opens the log in the data directory and loads the settings store: call before building the scene.</summary>
     public static void Start()

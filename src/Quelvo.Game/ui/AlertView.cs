@@ -62,7 +62,9 @@ public class AlertView : BasePanel
         RightButtonAction = rightButtonAction;
         if (TwitterSprite is not null) TwitterSprite.Enabled = false;
         InputBox?.SetActive(false);
-        SelectDefault(RightButton);
+        // The keys start on the left answer, the one Escape gives (keep running, not now, no):
+        // Enter pressed straight after opening never takes the step the alert asks about.
+        SelectDefault(LeftButton);
     }
 
     /// <summary>One-button alert.</summary>

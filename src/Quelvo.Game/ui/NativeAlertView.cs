@@ -47,7 +47,8 @@ public class NativeAlertView : AlertView
         if (LeftButtonText is not null) LeftButtonText.Text = B(_leftIndex);
         if (CenterButtonText is not null) CenterButtonText.Text = B(_centerIndex);
         if (RightButtonText is not null) RightButtonText.Text = B(_rightIndex);
-        SelectDefault(n == 1 ? CenterButton : RightButton);
+        // The first button is the cancelling one ("No", "Not now"): it has the keys, as Escape cancels.
+        SelectDefault(n == 1 ? CenterButton : LeftButton);
     }
 
     private static void Place(GameObject? button, float x, float width)

@@ -53,7 +53,10 @@ public class MenuEndToEndTests : MenuFixture
         Assert.Same(pause.MainMenuButton, Selected);
         Press(KeyCode.Enter);
         Assert.True(AlertView.IsOpen);
-        Press(KeyCode.Enter); // the alert's answer, "Main menu", has the keys
+        Assert.Equal("Keep running", AlertView.Instance!.LeftButtonText!.Text);
+        Assert.Same(AlertView.Instance.LeftButton, Selected); // the safe answer has the keys
+        Press(KeyCode.RightArrow);
+        Press(KeyCode.Enter); // "Main menu"
         Assert.False(Gc.IsGameStarted);
         Frames(40);
         Assert.True(Shown(menu));

@@ -280,6 +280,13 @@ public class MenuTests : MenuFixture
         Press(KeyCode.Escape); // no
         Assert.False(NativeAlertView.AnyOpen);
         Assert.True(Shown(L.Menus.MainMenu));
+
+        // Enter straight after Escape answers "No": the game goes on.
+        Press(KeyCode.Escape);
+        Press(KeyCode.Enter);
+        Assert.False(NativeAlertView.AnyOpen);
+        Assert.False(GameHost.QuitRequested);
+        Assert.True(Shown(L.Menus.MainMenu));
     }
 }
 

@@ -239,16 +239,17 @@ public class PanelTests
         string answer = "";
         alert.ShowAlert("Leave?", "Really?", "No", "Yes", () => answer = "no", () => answer = "yes");
         Frames(1);
-        Assert.Equal(alert.RightButton, root.Selected);
+        // The keys start on the safe answer, the one Escape gives.
+        Assert.Equal(alert.LeftButton, root.Selected);
         for (int i = 0; i < 3; i++)
         {
             Input.BeginFrame(); Input.PressKey(KeyCode.Tab); Scene.Step(1 / 60f); Input.ReleaseKey(KeyCode.Tab);
             Assert.True(root.Selected == alert.LeftButton || root.Selected == alert.RightButton);
         }
-        Input.BeginFrame(); Input.PressKey(KeyCode.LeftArrow); Scene.Step(1 / 60f); Input.ReleaseKey(KeyCode.LeftArrow);
-        Assert.Equal(alert.LeftButton, root.Selected);
+        Input.BeginFrame(); Input.PressKey(KeyCode.RightArrow); Scene.Step(1 / 60f); Input.ReleaseKey(KeyCode.RightArrow);
+        Assert.Equal(alert.RightButton, root.Selected);
         Input.BeginFrame(); Input.PressKey(KeyCode.Enter); Scene.Step(1 / 60f); Input.ReleaseKey(KeyCode.Enter);
-        Assert.Equal("no", answer);
+        Assert.Equal("yes", answer);
         Assert.Equal(0, pageClicks);
     }
 }
