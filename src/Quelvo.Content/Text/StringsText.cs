@@ -248,9 +248,9 @@ public static class StringsText
         "StoreItemPermaWingsPopupTitle" = "Guardian wings";
         "StoreItemPermaWingsPopupText" = "Your guardian wings save you from one fall or crash, then recharge while you run. Offer them at the start of a run.";
         "StoreItemHeadStartPopupTitle" = "Head start";
-        "StoreItemHeadStartPopupText" = "Tap the head start button in the first seconds of a run to rocket ahead.";
+        "StoreItemHeadStartPopupText" = "In the first seconds of a run, click the head start offer or press the key shown on it to rocket ahead.";
         "StoreItemHeadStartMegaPopupTitle" = "Mega head start";
-        "StoreItemHeadStartMegaPopupText" = "Tap the mega head start button in the first seconds of a run to rocket far ahead.";
+        "StoreItemHeadStartMegaPopupText" = "In the first seconds of a run, click the mega head start offer or press the key shown on it to rocket far ahead.";
 
         // ---- Upgrade store: power-ups (level 6 is on, 7 is switched off) ----
         "StoreItemMagnetLevel0" = "Coin magnet: pulls every coin nearby to you. Upgrade to make it last longer.";
@@ -310,13 +310,13 @@ public static class StringsText
 
         // ---- Upgrade store: wallpapers and the ad switch ----
         "StoreItemWallpaperALevel0" = "Wallpaper: the stone court at dawn. Unlock it to download it.";
-        "StoreItemWallpaperALevel1" = "Wallpaper: the stone court at dawn. Tap to download it again.";
+        "StoreItemWallpaperALevel1" = "Wallpaper: the stone court at dawn. Download it again any time.";
         "StoreItemWallpaperBLevel0" = "Wallpaper: the chase through the canopy. Unlock it to download it.";
-        "StoreItemWallpaperBLevel1" = "Wallpaper: the chase through the canopy. Tap to download it again.";
+        "StoreItemWallpaperBLevel1" = "Wallpaper: the chase through the canopy. Download it again any time.";
         "StoreItemWallpaperCLevel0" = "Wallpaper: the flame towers. Unlock it to download it.";
-        "StoreItemWallpaperCLevel1" = "Wallpaper: the flame towers. Tap to download it again.";
+        "StoreItemWallpaperCLevel1" = "Wallpaper: the flame towers. Download it again any time.";
         "StoreItemWallpaperDLevel0" = "Wallpaper: the cliff road. Unlock it to download it.";
-        "StoreItemWallpaperDLevel1" = "Wallpaper: the cliff road. Tap to download it again.";
+        "StoreItemWallpaperDLevel1" = "Wallpaper: the cliff road. Download it again any time.";
         "StoreItemWallpaperELevel0" = "Wallpaper: the beasts. Coming soon.";
         "StoreItemWallpaperELevel1" = "Wallpaper: the beasts. Coming soon.";
         "StoreItemWallpaperAURLAndroid" = "https://quelvo.corvane.com/wallpapers/stone-court-dawn.png";
@@ -329,7 +329,7 @@ public static class StringsText
         "StoreItemWallpaperSavedDescription" = "Your new wallpaper is in your pictures.";
         "saveFail" = "The wallpaper was downloaded but could not be saved to your pictures.";
         "StoreItemDownloadContentFailedTitle" = "Download failed";
-        "StoreItemDownloadContentFailedDescription" = "The wallpaper could not be downloaded. Check your connection and tap it again.";
+        "StoreItemDownloadContentFailedDescription" = "The wallpaper could not be downloaded. Check your connection and try again.";
         "StoreItemDisableAdsLevel0" = "Remove the ads between runs for good.";
         "StoreItemDisableAdsLevel1" = "Ads are removed. Thanks for your support!";
 

@@ -31,7 +31,7 @@ public class StoreTests : MenuFixture
         vacuum.OnClick();
         Assert.Equal(0, Record.coinCount);
         Assert.Equal(1, L.Records.GetPlayerLevelForUpgradeType(1, T.kStoreItemVacuum));
-        Assert.Equal("1000", vacuum.CostLabel.Text);
+        Assert.Equal("1,000", vacuum.CostLabel.Text);
         Assert.Equal(new[] { "storeUpgradeBarFull1@2x.png" }, VisibleBars(vacuum));
         Assert.Equal("0", L.Menus.Store.CoinLabel!.Text);
         Assert.Contains(AudioManager.Effects.cashRegister, Sound.Played);
@@ -68,7 +68,7 @@ public class StoreTests : MenuFixture
     public void ASwitchablePowerUpIsCalledFullyUpgradedOnlyOnceTheLastUpgradeIsBought(T type)
     {
         var e = OpenStoreAt(type, 25000, level: 5);
-        Assert.Equal(("StoreItemUpgrade", "25000"), (e.ButtonKey, e.CostLabel!.Text));
+        Assert.Equal(("StoreItemUpgrade", "25,000"), (e.ButtonKey, e.CostLabel!.Text));
         Assert.DoesNotContain("fully upgraded", e.DescriptionLabel!.Text, StringComparison.OrdinalIgnoreCase);
 
         e.OnClick();
@@ -137,7 +137,7 @@ public class StoreTests : MenuFixture
     {
         var girl = OpenStoreAt(T.kStoreItemPlayerGirl, 10000);
         var guy = Entry(T.kStoreItemPlayerGuy);
-        Assert.Equal(("StoreItemUnlock", "10000"), (girl.ButtonKey, girl.CostLabel!.Text));
+        Assert.Equal(("StoreItemUnlock", "10,000"), (girl.ButtonKey, girl.CostLabel!.Text));
         Assert.Equal("StoreItemCurrentlyActive", guy.ButtonKey);
 
         girl.OnClick();
