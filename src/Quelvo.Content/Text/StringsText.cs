@@ -146,6 +146,7 @@ public static class StringsText
 
         // ---- Options ----
         "bindSns" = "Link Weibo account";
+        "bindSnsNotHere" = "Linking a Weibo account is not available on this computer.";
         "unBindSns" = "Unlink Weibo account";
 
         // ---- End of run ----

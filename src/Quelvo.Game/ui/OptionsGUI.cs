@@ -155,6 +155,8 @@ public class OptionsGUI : BasePanel
         Log.Line("onBindButtonClick: " + mIsSinaBinded);
         if (mIsSinaBinded) Nexaro.Instance.RebindSina();
         else Nexaro.Instance.bindSina();
+        // The facade links no account on this computer: say so rather than do nothing.
+        if (!Nexaro.IsOnAndroid) NativeDialogs.ShowToast(Strings.Txt("bindSnsNotHere"));
     }
 
 #pragma warning disable IDE1006

@@ -270,6 +270,14 @@ public class MenuTests : MenuFixture
     }
 
     [Fact]
+    public void TheWeiboButtonSaysPlainlyThatItIsNotAvailableHere()
+    {
+        ToMainMenu();
+        L.Menus.Options.onBindButtonClick();
+        Assert.Contains(LogLines.Lines, l => l.Contains("toast: Linking a Weibo account is not available on this computer.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EscapeOnTheMainMenuAsksWhetherToQuit()
     {
         ToMainMenu();
