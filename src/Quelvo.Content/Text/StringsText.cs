@@ -240,12 +240,12 @@ public static class StringsText
         "StoreItemDescriptionUnknown" = "Coming soon.";
 
         // ---- Upgrade store: single-use items ----
-        "StoreItemAngelWingsDescription" = "Resurrection wings: when you fall or crash, they carry you back onto the path once.";
+        "StoreItemAngelWingsDescription" = "Resurrection wings: put them on during a run (the wings key shown at the top right); for 30 seconds a fall or crash carries you back onto the path once.";
         "StoreItemHeadStartDescription" = "Head start: burst 1,000 m down the path at the start of a run.";
         "StoreItemHeadStartMegaDescription" = "Mega head start: burst 2,500 m down the path at the start of a run.";
         "StoreItemPermaWingsDescription" = "Guardian wings: protection that recharges itself, run after run.";
         "StoreItemResurrectionWingsPopupTitle" = "Resurrection wings";
-        "StoreItemResurrectionWingsPopupText" = "When you fall or crash, your wings lift you back onto the path. They are used up automatically.";
+        "StoreItemResurrectionWingsPopupText" = "Put your wings on during a run with the wings key shown at the top right. For 30 seconds a fall or crash lifts you back onto the path.";
         "StoreItemPermaWingsPopupTitle" = "Guardian wings";
         "StoreItemPermaWingsPopupText" = "Your guardian wings save you from one fall or crash, then recharge while you run. Offer them at the start of a run.";
         "StoreItemHeadStartPopupTitle" = "Head start";
