@@ -123,7 +123,9 @@ public sealed class SceneLayout
 
         // Services first: strings, records, players, sound.
         var strings = Node("Strings").AddComponent<Strings>();
-        strings.StringsFile = Resources.LoadText(StringsText.ResourcePath);
+        string language = GameLanguage.Code;
+        if (language != "en") strings.FallbackFile = Resources.LoadText(StringsText.ResourcePath);
+        strings.StringsFile = Resources.LoadText(StringsText.PathFor(language));
         // The screens are built with their texts: the string table comes first.
         strings.GameObject.SetActive(true);
         Ui = UiLayout.Build();

@@ -11,7 +11,20 @@ public static class StringsText
 {
     public const string ResourcePath = "Text/Strings";
 
-    public static void Register() => Resources.RegisterText(ResourcePath, Text);
+    /// <summary>The strings file of a language ("en", "de", "es"); English for any other code.</summary>
+    public static string PathFor(string code) => code switch
+    {
+        "de" => ResourcePath + ".de",
+        "es" => ResourcePath + ".es",
+        _ => ResourcePath,
+    };
+
+    public static void Register()
+    {
+        Resources.RegisterText(ResourcePath, Text);
+        Resources.RegisterText(PathFor("de"), StringsTextDe.Text);
+        Resources.RegisterText(PathFor("es"), StringsTextEs.Text);
+    }
 
     public const string Text = """
         // ---- Common buttons ----
@@ -54,6 +67,8 @@ public static class StringsText
         "OptionsSensitivity" = "Steering sensitivity";
         "OptionsTutorial" = "Tutorial run";
         "OptionsFocusPause" = "Pause on focus loss";
+        "OptionsLanguage" = "Language";
+        "OptionsLanguageNote" = "The new language shows after a restart.";
         "OptionsOn" = "On";
         "OptionsOff" = "Off";
         "OptionsTabGame" = "Game";

@@ -70,7 +70,10 @@ internal static class OptionsLayout
         Caption(s, "FocusPause", S("OptionsFocusPause"), y);
         MenuLayout.OnOffOption(s, "FocusPause", y, GameController.PauseOnFocusLossKey);
         MoveOnOff(s, "FocusPause");
-        y -= 100;
+        y -= 84;
+        Chooser(s, "Language", S("OptionsLanguage"), y, new OptionChooser { Setting = GameLanguage.Setting });
+        UiBuild.Label(s, "LanguageNote", S("OptionsLanguageNote"), 0, y - 46, 22, UIPivot.Center, true, 0, UiBuild.Gold);
+        y -= 116;
         var bind = UiBuild.Button(s, "bindWeiboButton", S("bindSns"), 0, y, 360, 70, UiSprites.ButtonBlue, options.onBindButtonClick, 26);
         options.bindWeiboButton = bind.GameObject;
         options.mBindLabel = UiBuild.CaptionOf(bind);

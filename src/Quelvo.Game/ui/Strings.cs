@@ -25,6 +25,22 @@ public sealed class Strings : Behaviour
         }
     }
 
+    private string? _fallbackFile;
+
+    /// <summary>
+    /// The English strings file when another language is read: a key the language lacks takes
+    /// the English text, with a log line.
+    /// </summary>
+    public string? FallbackFile
+    {
+        get => _fallbackFile;
+        set
+        {
+            _fallbackFile = value;
+            if (_created) Parse();
+        }
+    }
+
     public Dictionary<string, string> Store = new(StringComparer.Ordinal);
 
 #pragma warning disable IDE1006 // the name other components use
@@ -51,11 +67,26 @@ public sealed class Strings : Behaviour
             Log.Error("Missing strings file");
             return;
         }
-        var lines = _stringsFile.Split('\n');
+        Read(_stringsFile, Store);
+        if (_fallbackFile is null) return;
+        var english = new Dictionary<string, string>(StringComparer.Ordinal);
+        Read(_fallbackFile, english);
+        foreach (var (key, text) in english)
+        {
+            if (Store.TryAdd(key, text))
+            {
+                Log.Warning("String [" + key + "] is missing in this language; the English text is used");
+            }
+        }
+    }
+
+    private static void Read(string file, Dictionary<string, string> store)
+    {
+        var lines = file.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
             if (!TryParseLine(lines[n], out var key, out var text)) continue;
-            if (!Store.TryAdd(key, text))
+            if (!store.TryAdd(key, text))
             {
                 // A repeated key ends the reading; what came before stays.
                 Log.Error("Repeated string key [" + key + "] at line " + (n + 1) + "; the rest of the strings file is not read");
