@@ -139,6 +139,7 @@ public static class StringsTextDe
         // ---- Optionen ----
         "bindSns" = "Weibo-Konto verknüpfen";
         "unBindSns" = "Weibo-Konto trennen";
+        "bindSnsNotHere" = "Ein Weibo-Konto lässt sich auf diesem Computer nicht verknüpfen.";
 
         // ---- Ende des Laufs ----
         "MoreTheNational" = "Du warst schneller als";

@@ -139,6 +139,7 @@ public static class StringsTextEs
         // ---- Opciones ----
         "bindSns" = "Vincular cuenta de Weibo";
         "unBindSns" = "Desvincular cuenta de Weibo";
+        "bindSnsNotHere" = "En este ordenador no se puede vincular una cuenta de Weibo.";
 
         // ---- Fin de la carrera ----
         "MoreTheNational" = "Has superado al";
