@@ -232,12 +232,12 @@ public static class StringsTextDe
         "StoreItemDescriptionUnknown" = "Demnächst.";
 
         // ---- Laden: Einmal-Gegenstände ----
-        "StoreItemAngelWingsDescription" = "Rettungsflügel: Wenn du stürzt oder aufprallst, tragen sie dich einmal zurück auf den Pfad.";
+        "StoreItemAngelWingsDescription" = "Rettungsflügel: Leg sie während eines Laufs an (mit der Flügeltaste oben rechts). 30 Sekunden lang trägt dich ein Sturz oder Aufprall einmal zurück auf den Pfad.";
         "StoreItemHeadStartDescription" = "Vorsprung: 1.000 m den Pfad hinab zu Beginn eines Laufs.";
         "StoreItemHeadStartMegaDescription" = "Mega-Vorsprung: 2.500 m den Pfad hinab zu Beginn eines Laufs.";
         "StoreItemPermaWingsDescription" = "Schutzflügel: Schutz, der sich von selbst wieder auflädt, Lauf für Lauf.";
         "StoreItemResurrectionWingsPopupTitle" = "Rettungsflügel";
-        "StoreItemResurrectionWingsPopupText" = "Wenn du stürzt oder aufprallst, heben dich deine Flügel zurück auf den Pfad. Sie werden automatisch verbraucht.";
+        "StoreItemResurrectionWingsPopupText" = "Leg deine Flügel während eines Laufs mit der Flügeltaste oben rechts an. 30 Sekunden lang hebt dich ein Sturz oder Aufprall zurück auf den Pfad.";
         "StoreItemPermaWingsPopupTitle" = "Schutzflügel";
         "StoreItemPermaWingsPopupText" = "Deine Schutzflügel retten dich vor einem Sturz oder Aufprall und laden sich beim Laufen wieder auf. Biete sie zu Beginn eines Laufs an.";
         "StoreItemHeadStartPopupTitle" = "Vorsprung";

@@ -232,12 +232,12 @@ public static class StringsTextEs
         "StoreItemDescriptionUnknown" = "Próximamente.";
 
         // ---- Tienda: objetos de un solo uso ----
-        "StoreItemAngelWingsDescription" = "Alas de resurrección: si caes o chocas, te devuelven una vez al camino.";
+        "StoreItemAngelWingsDescription" = "Alas de resurrección: póntelas durante una carrera (con la tecla de alas de arriba a la derecha). Durante 30 segundos, una caída o un choque te devuelve una vez al camino.";
         "StoreItemHeadStartDescription" = "Ventaja inicial: sal disparado 1.000 m por el camino al empezar una carrera.";
         "StoreItemHeadStartMegaDescription" = "Megaventaja: sal disparado 2.500 m por el camino al empezar una carrera.";
         "StoreItemPermaWingsDescription" = "Alas guardianas: una protección que se recarga sola, carrera tras carrera.";
         "StoreItemResurrectionWingsPopupTitle" = "Alas de resurrección";
-        "StoreItemResurrectionWingsPopupText" = "Si caes o chocas, tus alas te devuelven al camino. Se gastan solas.";
+        "StoreItemResurrectionWingsPopupText" = "Ponte las alas durante una carrera con la tecla de alas de arriba a la derecha. Durante 30 segundos, una caída o un choque te devuelve al camino.";
         "StoreItemPermaWingsPopupTitle" = "Alas guardianas";
         "StoreItemPermaWingsPopupText" = "Tus alas guardianas te salvan de una caída o un choque y se recargan mientras corres. Ofrécelas al empezar una carrera.";
         "StoreItemHeadStartPopupTitle" = "Ventaja inicial";
