@@ -49,7 +49,7 @@ public static class HudLayout
         // Top left: score, coins, the meter.
         var topLeft = UiBuild.Child(go, "TopLeft");
         topLeft.AddComponent(new UIAnchor { Side = UIPivot.TopLeft });
-        var plate = UiBuild.Sprite(topLeft, "Plate", UiSprites.ToastBackground, 200, -140, 380, 260, UISpriteType.Sliced);
+        var plate = UiBuild.Sprite(topLeft, "Plate", UiSprites.ToastBackground, 200, -160, 380, 300, UISpriteType.Sliced);
         plate.Color = new Color(1, 1, 1, 0.55f);
         var score = Number(topLeft, "ScoreLabel", 30, -54, 64, UiBuild.TextColor);
         var coinIcon = UiBuild.Sprite(topLeft, "CoinIcon", "coin.png", 54, -122, 54, 54);
