@@ -76,7 +76,9 @@ public static class HudLayout
         wingSlot.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1);
         var indicatorGo = UiBuild.Child(wingSlot, "AngelWingIndicator");
         UiBuild.Sprite(indicatorGo, "Wings", "pickupAngelWings0.png", 20, 4, 40, 23).Depth = 2;
-        KeyCap(UiBuild.Label(indicatorGo, "Key", "Shift", 20, -16, 10), RunAction.Wings).Depth = 3;
+        var wingKey = KeyCap(UiBuild.Label(indicatorGo, "Key", "Shift", 20, -16, 10), RunAction.Wings);
+        wingKey.Depth = 3;
+        wingKey.EffectDistance = 0.8f; // the slot is drawn 2.5 times larger: keep the shadow close under the letters
         var indicator = indicatorGo.AddComponent<AngelWingIndicator>();
 
         // Top: the distance board.
