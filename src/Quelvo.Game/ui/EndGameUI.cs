@@ -50,6 +50,13 @@ public partial class EndGameUI : BasePanel
     /// <summary>The picture and caption key of the last results (tests and diagnostics).</summary>
     public string LastDeathImage { get; private set; } = "";
     public string LastCaptionKey { get; private set; } = "";
+
+    // What the last picture was picked for (see UpdateStats).
+    private bool _pickValid;
+    private CharacterPlayer? _pickRunner;
+    private CharacterPlayer.DeathTypes _pickDeath;
+    private int _pickCharacter, _pickScore, _pickCoins;
+    private float _pickDistance;
     public int LeaderboardTarget => leaderboardNum;
     public bool IsCounting => updateLeadreboardText;
     public bool LeaderShown => ShowLeader;
@@ -196,7 +203,28 @@ public partial class EndGameUI : BasePanel
 
         var death = runner?.DeathType ?? CharacterPlayer.DeathTypes.kDeathTypeUnknown;
         int cid = runner?.ActiveCharacterId ?? 0;
-        if (!PickIllustration(DeathDetails, death, cid, out var image, out var caption)) return;
+        // The picture and caption are picked once per run's end: coming back from the store or the
+        // coin packs shows the same ones again.
+        var distance = gc?.DistanceTraveled ?? 0;
+        int coinsTotal = runner?.CoinCountTotal ?? 0;
+        string image, caption;
+        if (_pickValid && _pickRunner == runner && _pickDeath == death && _pickCharacter == cid
+            && _pickScore == score && _pickDistance == distance && _pickCoins == coinsTotal)
+        {
+            image = LastDeathImage;
+            caption = LastCaptionKey;
+        }
+        else
+        {
+            if (!PickIllustration(DeathDetails, death, cid, out image, out caption)) return;
+            _pickValid = true;
+            _pickRunner = runner;
+            _pickDeath = death;
+            _pickCharacter = cid;
+            _pickScore = score;
+            _pickDistance = distance;
+            _pickCoins = coinsTotal;
+        }
         LastDeathImage = image;
         LastCaptionKey = caption;
         if (DeathCaption is not null) DeathCaption.Text = caption.Length > 0 ? Strings.Txt(caption) : "";

@@ -229,6 +229,21 @@ public class EndScreenTests : RunFixture
     }
 
     [Fact]
+    public void TheCaptionIsPickedOncePerRunEndAndAgainForNewResults()
+    {
+        StartRun();
+        Frames(1);
+        Runner.DeathType = CharacterPlayer.DeathTypes.kDeathTypeUnknown;
+        var again = new HashSet<string>();
+        for (int i = 0; i < 30; i++) { S.End.UpdateStats(); again.Add(S.End.LastCaptionKey + "|" + S.End.DeathCaption!.Text); }
+        Assert.Single(again); // coming back from the store or the coin packs shows the same caption
+
+        var fresh = new HashSet<string>();
+        for (int i = 0; i < 60; i++) { Runner.Score = 1000 + i; S.End.UpdateStats(); fresh.Add(S.End.LastCaptionKey); }
+        Assert.True(fresh.Count > 1, "another run's end picks again");
+    }
+
+    [Fact]
     public void EveryDeathOfEveryRunnerHasItsOwnPictureAndACaptionFromTheStringTable()
     {
         var details = EndGameUI.ParseDeathList(Resources.LoadText(DeathPictures.ListPath));
