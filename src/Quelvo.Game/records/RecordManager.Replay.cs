@@ -38,32 +38,13 @@ public partial class RecordManager
         var held = _heldRecord;
         _heldRecord = null;
         if (held is null) return;
-        var r = FindOrCreatePlayerRecord(_heldPlayer);
-        r.bestScore = held.bestScore;
-        r.bestCoinScore = held.bestCoinScore;
-        r.bestDistanceScore = held.bestDistanceScore;
-        r.lifetimePlays = held.lifetimePlays;
-        r.lifetimeCoins = held.lifetimeCoins;
-        r.lifetimeDistance = held.lifetimeDistance;
-        r.coinCount = held.coinCount;
-        r.scoreMultiplier = held.scoreMultiplier;
-        r.activePlayerCharacter = held.activePlayerCharacter;
-        Array.Copy(held.storeItemLevel, r.storeItemLevel, Math.Min(held.storeItemLevel.Length, r.storeItemLevel.Length));
-        Array.Copy(held.flags, r.flags, Math.Min(held.flags.Length, r.flags.Length));
+        FindOrCreatePlayerRecord(_heldPlayer).CopyProgressFrom(held);
     }
 
-    private static cPlayerRecord Copy(cPlayerRecord r) => new(r.playerId)
+    private static cPlayerRecord Copy(cPlayerRecord r)
     {
-        bestScore = r.bestScore,
-        bestCoinScore = r.bestCoinScore,
-        bestDistanceScore = r.bestDistanceScore,
-        lifetimePlays = r.lifetimePlays,
-        lifetimeCoins = r.lifetimeCoins,
-        lifetimeDistance = r.lifetimeDistance,
-        coinCount = r.coinCount,
-        scoreMultiplier = r.scoreMultiplier,
-        activePlayerCharacter = r.activePlayerCharacter,
-        storeItemLevel = (int[])r.storeItemLevel.Clone(),
-        flags = (int[])r.flags.Clone(),
-    };
+        var copy = new cPlayerRecord(r.playerId);
+        copy.CopyProgressFrom(r);
+        return copy;
+    }
 }

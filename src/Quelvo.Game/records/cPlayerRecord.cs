@@ -31,6 +31,22 @@ public partial class RecordManager
             this.playerId = playerId;
         }
 
+        /// <summary>Takes the other record's scores, totals, coins, multiplier, runner, item levels and flags (what a run reads and writes).</summary>
+        internal void CopyProgressFrom(cPlayerRecord other)
+        {
+            bestScore = other.bestScore;
+            bestCoinScore = other.bestCoinScore;
+            bestDistanceScore = other.bestDistanceScore;
+            lifetimePlays = other.lifetimePlays;
+            lifetimeCoins = other.lifetimeCoins;
+            lifetimeDistance = other.lifetimeDistance;
+            coinCount = other.coinCount;
+            scoreMultiplier = other.scoreMultiplier;
+            activePlayerCharacter = other.activePlayerCharacter;
+            Array.Copy(other.storeItemLevel, storeItemLevel, Math.Min(other.storeItemLevel.Length, storeItemLevel.Length));
+            Array.Copy(other.flags, flags, Math.Min(other.flags.Length, flags.Length));
+        }
+
         /// <summary>Flag defaults, zero counters, multiplier 10, first character. Item levels, the id and the instruction count stay.</summary>
         public void SetDefaults()
         {
