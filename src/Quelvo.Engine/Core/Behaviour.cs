@@ -15,6 +15,17 @@ public abstract class Behaviour : Component
     internal bool Registered;
     internal bool WasActive;
     internal long Order;
+    /// <summary>In the scene's list of behaviours that the frame steps (it leaves the pending list at a frame's start).</summary>
+    internal bool Listed;
+    /// <summary>In the scene's list of the active behaviours, the ones a frame steps.</summary>
+    internal bool InLive;
+
+    // The scene steps only the behaviours that are active: it is told each change here.
+    private void SetWasActive(bool now)
+    {
+        WasActive = now;
+        Scene.ActiveChanged(this);
+    }
 
     public bool Enabled
     {
@@ -65,7 +76,7 @@ public abstract class Behaviour : Component
             now = IsActiveAndEnabled;
         }
         if (now == WasActive) return;
-        WasActive = now;
+        SetWasActive(now);
         if (now) OnEnable();
         else
         {
@@ -77,14 +88,14 @@ public abstract class Behaviour : Component
     internal override void DestroyComponent()
     {
         if (IsDestroyed) return;
-        if (WasActive) { WasActive = false; Routines.StopAll(this); OnDisable(); }
+        if (WasActive) { SetWasActive(false); Routines.StopAll(this); OnDisable(); }
         base.DestroyComponent();
         Scene.Unregister(this);
     }
 
     internal void DestroyedWithObject()
     {
-        if (WasActive) { WasActive = false; Routines.StopAll(this); OnDisable(); }
+        if (WasActive) { SetWasActive(false); Routines.StopAll(this); OnDisable(); }
         NotifyDestroyed();
         Scene.Unregister(this);
     }

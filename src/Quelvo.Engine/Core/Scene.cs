@@ -11,6 +11,8 @@ public static class Scene
     private static readonly List<Behaviour> Behaviours = new(256);
     private static readonly List<Behaviour> Pending = new(64);
     private static readonly List<Behaviour> Dead = new(64);
+    private static readonly List<Behaviour> Live = new(256);
+    private static int _liveVersion;
     private static long _nextOrder;
     private static bool _stepping;
 
@@ -39,6 +41,9 @@ public static class Scene
             if (i < Roots.Count) Object.Destroy(Roots[i]);
         for (int i = 0; i < Roots.Count; i++) Roots[i].IsRoot = false;
         Roots.Clear();
+        for (int i = 0; i < Behaviours.Count; i++) Behaviours[i].Listed = false;
+        for (int i = 0; i < Live.Count; i++) Live[i].InLive = false;
+        Live.Clear();
         Behaviours.Clear();
         Pending.Clear();
         Dead.Clear();
@@ -75,16 +80,62 @@ public static class Scene
         b.Registered = true;
         b.Order = _nextOrder++;
         if (_stepping) Pending.Add(b);
-        else Behaviours.Add(b);
+        else { Behaviours.Add(b); b.Listed = true; }
     }
 
     internal static void Unregister(Behaviour b)
     {
         if (!b.Registered) return;
         b.Registered = false;
+        LiveRemove(b);
         if (_stepping) Dead.Add(b);
-        else { Behaviours.Remove(b); Pending.Remove(b); }
+        else { Behaviours.Remove(b); Pending.Remove(b); b.Listed = false; }
     }
+
+    /// <summary>A behaviour became active or inactive (its object, its tree or its own switch).</summary>
+    internal static void ActiveChanged(Behaviour b)
+    {
+        if (b.WasActive && b.Registered && b.Listed) LiveInsert(b);
+        else if (!b.WasActive) LiveRemove(b);
+    }
+
+    // The frame steps only the active behaviours: a pooled copy waiting in its pool (most of the
+    // scene's behaviours) costs nothing. Kept in creation order, like the full list.
+    private static void LiveInsert(Behaviour b)
+    {
+        if (b.InLive) return;
+        b.InLive = true;
+        int n = Live.Count;
+        if (n == 0 || Live[n - 1].Order < b.Order) Live.Add(b);
+        else Live.Insert(FirstAfter(b.Order), b);
+        _liveVersion++;
+    }
+
+    private static void LiveRemove(Behaviour b)
+    {
+        if (!b.InLive) return;
+        b.InLive = false;
+        int i = FirstAfter(b.Order) - 1;
+        if (i >= 0 && ReferenceEquals(Live[i], b)) Live.RemoveAt(i);
+        else Live.Remove(b);
+        _liveVersion++;
+    }
+
+    /// <summary>The index of the first active behaviour created after <paramref name="order"/>.</summary>
+    private static int FirstAfter(long order)
+    {
+        int lo = 0, hi = Live.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (Live[mid].Order <= order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>The behaviours a frame steps: the active ones, in creation order.</summary>
+    public static IReadOnlyList<Behaviour> SteppedBehaviours => Live;
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public static void Step(float dt)
@@ -101,19 +152,27 @@ public static class Scene
                 begun();
                 FlushPending();
             }
-            for (int i = 0; i < Behaviours.Count; i++)
+            // A behaviour is stepped when its turn comes and it is active then: one switched on by
+            // an earlier one in the same pass is stepped in it, one switched off is not.
+            for (int i = 0; i < Live.Count;)
             {
-                var b = Behaviours[i];
-                if (!b.Registered || !b.IsActiveAndEnabled) continue;
-                if (!b.Started) { b.Started = true; Safe(b, FrameCall.Start); if (!b.Registered || !b.IsActiveAndEnabled) continue; }
-                Safe(b, FrameCall.Update);
+                var b = Live[i];
+                int version = _liveVersion;
+                if (b.Registered && b.IsActiveAndEnabled)
+                {
+                    if (!b.Started) { b.Started = true; Safe(b, FrameCall.Start); }
+                    if (b.Registered && b.IsActiveAndEnabled) Safe(b, FrameCall.Update);
+                }
+                i = version == _liveVersion ? i + 1 : FirstAfter(b.Order);
             }
             FlushPending();
             Routines.RunFrame();
-            for (int i = 0; i < Behaviours.Count; i++)
+            for (int i = 0; i < Live.Count;)
             {
-                var b = Behaviours[i];
+                var b = Live[i];
+                int version = _liveVersion;
                 if (b.Registered && b.Started && b.IsActiveAndEnabled) Safe(b, FrameCall.LateUpdate);
+                i = version == _liveVersion ? i + 1 : FirstAfter(b.Order);
             }
             Routines.RunEndOfFrame();
             FlushPending();
@@ -129,12 +188,18 @@ public static class Scene
     {
         if (Dead.Count > 0)
         {
-            for (int i = 0; i < Dead.Count; i++) { Behaviours.Remove(Dead[i]); Pending.Remove(Dead[i]); }
+            for (int i = 0; i < Dead.Count; i++) { Behaviours.Remove(Dead[i]); Pending.Remove(Dead[i]); Dead[i].Listed = false; }
             Dead.Clear();
         }
         if (Pending.Count > 0)
         {
-            Behaviours.AddRange(Pending);
+            for (int i = 0; i < Pending.Count; i++)
+            {
+                var b = Pending[i];
+                Behaviours.Add(b);
+                b.Listed = true;
+                if (b.WasActive) LiveInsert(b);
+            }
             Pending.Clear();
         }
     }

@@ -191,4 +191,61 @@ public class FrameLoopTests
         child.SetActive(true);
         Assert.True(marker.Woke);
     }
+
+    /// <summary>In its step, switches other objects on or off, or destroys one.</summary>
+    private sealed class Switcher : Behaviour
+    {
+        public readonly List<string> Calls;
+        public readonly List<(GameObject Target, bool On)> Switches = new();
+        public GameObject? ToDestroy;
+        public Switcher(List<string> calls) => Calls = calls;
+        public override void Update()
+        {
+            Calls.Add("switcher.Update");
+            foreach (var (target, on) in Switches) target.SetActive(on);
+            Switches.Clear();
+            if (ToDestroy is not null) { Quelvo.Engine.Object.Destroy(ToDestroy); ToDestroy = null; }
+        }
+        public override void LateUpdate() => Calls.Add("switcher.Late");
+    }
+
+    [Fact]
+    public void ABehaviourSwitchedOnOrOffDuringAPassIsSteppedAsItStandsWhenItsTurnComes()
+    {
+        var calls = new List<string>();
+        var early = new GameObject("early");
+        early.AddComponent(new Recorder(calls, "early"));
+        var switcher = new GameObject("switcher").AddComponent(new Switcher(calls));
+        var late = new GameObject("late");
+        late.AddComponent(new Recorder(calls, "late"));
+        var later = new GameObject("later");
+        later.AddComponent(new Recorder(calls, "later"));
+        // Pooled copies waiting switched off: never stepped.
+        var pooled = new GameObject("pooled");
+        pooled.AddComponent(new Recorder(calls, "pooled"));
+        pooled.SetActive(false);
+        early.SetActive(false);
+        late.SetActive(false);
+        calls.Clear();
+        Scene.Step(1 / 60f);
+        Assert.Equal(new[] { "switcher.Update", "later.Start", "later.Update", "switcher.Late", "later.Late" }, calls);
+
+        // Switched on by an earlier behaviour: stepped in the same pass; an earlier one waits a frame;
+        // one switched off before its turn is not stepped.
+        calls.Clear();
+        switcher.Switches.Add((early, true));
+        switcher.Switches.Add((late, true));
+        switcher.Switches.Add((later, false));
+        Scene.Step(1 / 60f);
+        Assert.Equal(new[] { "switcher.Update", "late.Start", "late.Update",
+            "switcher.Late", "late.Late" }, calls);
+
+        calls.Clear();
+        switcher.ToDestroy = late;
+        switcher.Switches.Add((later, true));
+        Scene.Step(1 / 60f);
+        Assert.Equal(new[] { "early.Start", "early.Update", "switcher.Update", "later.Update",
+            "early.Late", "switcher.Late", "later.Late" }, calls);
+        Assert.Equal(Scene.AllBehaviours.Where(b => b.IsActiveAndEnabled), Scene.SteppedBehaviours);
+    }
 }

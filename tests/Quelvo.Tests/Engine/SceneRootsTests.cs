@@ -74,6 +74,10 @@ public class SceneRootsInARunTests : RunFixture
         int objects = 0;
         foreach (var r in Scene.RootObjects) objects += Count(r.Transform);
         Assert.True(objects > 1000, $"only {objects} objects in the scene");
+        // The frame steps exactly the active behaviours, in creation order; the pools' copies wait unstepped.
+        var active = Scene.AllBehaviours.Where(b => b.IsActiveAndEnabled).ToList();
+        Assert.Equal(active, Scene.SteppedBehaviours);
+        Assert.True(Scene.AllBehaviours.Count > 2 * active.Count, $"{active.Count} of {Scene.AllBehaviours.Count} behaviours active");
     }
 
     private static int Count(Transform t)
