@@ -193,6 +193,7 @@ public sealed class SceneLayout
         var resurrectGo = EndScreens.Offer.GameObject;
         var endGo = EndScreens.End.GameObject;
         var adGo = EndScreens.Ad.GameObject;
+        foreach (var page in new[] { endGo, awardedGo, adGo }) Ui.Dialogs.Toast.RaiseOver(page, AlertLayout.ToastOverEndScreens);
         var momentGo = Node("DeathMoment");
         Moment = momentGo.AddComponent<DeathMoment>();
         DeathEffects.Build(Moment);

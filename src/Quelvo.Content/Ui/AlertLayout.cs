@@ -10,6 +10,10 @@ public static class AlertLayout
 
     public const int NativePanelDepth = 105;
     public const int ToastDepth = 110;
+    /// <summary>The toast's middle above the bottom edge: below every page's bottom buttons.</summary>
+    public const float ToastBottomOffset = 22;
+    /// <summary>Where the end screens, whose buttons reach the bottom edge, lift the toast (over the panel's lower rim).</summary>
+    public const float ToastOverEndScreens = 150;
 
     public static AlertView Build(Transform uiRoot) => Build<AlertView>(uiRoot, "AlertView", PanelDepth);
 
@@ -24,11 +28,12 @@ public static class AlertLayout
     {
         var go = new GameObject("Toast", uiRoot);
         go.AddComponent(new UIPanel { Depth = ToastDepth });
-        go.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new System.Numerics.Vector2(0, 110) });
-        var plate = UiBuild.Sprite(go, "Plate", UiSprites.ToastBackground, 0, 0, 300, 64, UISpriteType.Sliced);
+        // At the bottom edge, below the pages' bottom buttons (a page that reaches lower lifts it).
+        var anchor = go.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new System.Numerics.Vector2(0, ToastBottomOffset) });
+        var plate = UiBuild.Sprite(go, "Plate", UiSprites.ToastBackground, 0, 0, 300, 44, UISpriteType.Sliced);
         var label = UiBuild.Label(go, "Text", "", 0, 1, 28);
         label.Depth = 1;
-        return go.AddComponent(new ToastView { Label = label, Plate = plate });
+        return go.AddComponent(new ToastView { Label = label, Plate = plate, Anchor = anchor, BottomOffset = ToastBottomOffset });
     }
 
     public static T Build<T>(Transform uiRoot, string name, int depth) where T : AlertView, new()

@@ -90,6 +90,8 @@ public static class EndScreensLayout
     private static EndGameUI BuildEndScreen(Transform uiRoot, string? deathList)
     {
         var page = Page(uiRoot, "EndGameUI", PanelDepth);
+        // The page sits a little low: its top row of buttons keeps clear of the window's top edge.
+        page.Transform.LocalPosition = new Vector3(0, -20, 0);
         var view = page.AddComponent(new EndGameUI { DeathImageFile = deathList });
         var body = Body(page, 940, 500, T("EndGameTitle"), 20);
 
@@ -220,6 +222,7 @@ public static class EndScreensLayout
         view.Stack = stack;
         view.NextObjectivePlate = nextPlate;
         view.MultiplierLabel = mult;
+        view.MultiplierName = multName;
         view.MultUp = multUp;
         view.MultUpSprite = multSprite;
         return view;

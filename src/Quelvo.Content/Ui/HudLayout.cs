@@ -96,10 +96,12 @@ public static class HudLayout
         var board = boardGo.AddComponent(new MessageBoard { Label = message, DistanceLabel = distance });
         Idle<TweenPosition>(boardGo);
 
-        // Bottom: the run-start offers.
+        // Bottom: the run-start offers, below the runner's feet (the wings offer's second row
+        // reaches down to the bottom edge when all three are owned).
         var bottom = UiBuild.Child(go, "Bottom");
-        bottom.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new Vector2(0, 250) });
+        bottom.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new Vector2(0, 150) });
         var group = UiBuild.Child(bottom, "BonusButtons");
+        group.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
         var head = Offer<HeadStartButton>(group, "HeadStart", "Head start", "storeItemHeadStart@2x.png", RunAction.HeadStart);
         var mega = Offer<HeadStartButton>(group, "MegaHeadStart", "Mega start", "storeItemHeadStartMega@2x.png", RunAction.MegaHeadStart);
         mega.MegaHeadStart = true;

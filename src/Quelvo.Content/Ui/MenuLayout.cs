@@ -370,6 +370,15 @@ public static class MenuLayout
         button.GameObject.AddComponent(new UIScrollIntoView { ScrollView = view, Area = plate });
         item.ButtonLabel = caption;
         item.Button = button;
+        if (StoreItem.ClassOf(type) == StoreItem.StoreItemClass.Character)
+        {
+            // The active runner's button: a dark plate with a tick, the caption in gold.
+            item.ChosenButtonSprite = UiSprites.ToastBackground;
+            var tick = UiBuild.Sprite(button.GameObject, "ChosenMark", UiSprites.CheckMark, -78, 1, 30, 30);
+            tick.Depth = 2;
+            item.ChosenMark = tick.GameObject;
+            tick.GameObject.SetActive(false);
+        }
 
         if (StoreItem.ClassOf(type) == StoreItem.StoreItemClass.Character)
         {

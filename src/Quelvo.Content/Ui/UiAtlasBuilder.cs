@@ -473,7 +473,11 @@ public static class UiAtlasBuilder
                 }
                 float r = count == 1 ? 40 : 24;
                 if (count == 1) spots[0] = new Vector2(90, 72);
-                foreach (var s in spots) Coin(p, s.X, s.Y, r, GoldTop, GoldBottom);
+                // Every heap is centred on the picture's height, so the packs' icons line up down the list.
+                float top = float.MaxValue, bottom = float.MinValue;
+                foreach (var s in spots) { top = Math.Min(top, s.Y - r); bottom = Math.Max(bottom, s.Y + r); }
+                float dy = 70 - (top + bottom) / 2;
+                foreach (var s in spots) Coin(p, s.X, s.Y + dy, r, GoldTop, GoldBottom);
             }, 0, Array.Empty<string>());
         // Free-coin offers: the social page's like, the micro-blog's follow, the offer wall.
         add("freeOfferLike", 140, 140, p =>

@@ -27,6 +27,11 @@ public class StoreGUI : BasePanel
 
     private Routine? _entrance;
 
+    // Where the list was when the coin packs opened from here: coming back shows the same rows.
+    private bool _backFromCoinPacks;
+    private float _keptScroll;
+    private GameObject? _keptSelection;
+
     public override void Awake()
     {
         base.Awake();
@@ -73,6 +78,13 @@ public class StoreGUI : BasePanel
         base.SlideIn(returnTo);
         ShowAll();
         ScrollView?.ResetPosition();
+        if (_backFromCoinPacks)
+        {
+            _backFromCoinPacks = false;
+            ScrollView?.MoveBy(new System.Numerics.Vector2(0, _keptScroll));
+            if (_keptSelection is not null && UIRoot.Instance is { } root && root.CanSelect(_keptSelection)) root.SetSelected(_keptSelection);
+            _keptSelection = null;
+        }
         StopCoroutine(_entrance);
         _entrance = StartCoroutine(Entrance());
     }
@@ -111,13 +123,25 @@ public class StoreGUI : BasePanel
             Log.Line("get more coins: no coin-pack panel in this scene; nothing opens");
             return;
         }
+        _backFromCoinPacks = true;
+        _keptScroll = ScrollView?.Offset.Y ?? 0;
+        _keptSelection = UIRoot.Instance?.Selected;
         HideAll();
         CoinsGUI.SlideIn(this);
     }
 
+    // The first entry whose row is in view: the keys start there, and selecting it never scrolls the list.
     private GameObject? FirstEntryButton()
     {
         if (Scroller is null || Scroller.Transform.ChildCount == 0) return null;
-        return Scroller.Transform.GetChild(0).GameObject.GetComponent<StoreItem>()?.Button?.GameObject;
+        var t = Scroller.Transform;
+        GameObject? first = null;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i).GameObject.GetComponent<StoreItem>() is not { Button: { } b } item || !item.GameObject.ActiveInHierarchy) continue;
+            first ??= b.GameObject;
+            if (ScrollView is null || b.TweenTarget is not { } plate || ScrollView.IsInView(plate)) return b.GameObject;
+        }
+        return first;
     }
 }

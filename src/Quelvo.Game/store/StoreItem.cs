@@ -63,6 +63,19 @@ public class StoreItem : Behaviour
     public UIButton? Button;
     /// <summary>The runner's live picture on character entries (the icon stands in when it cannot be drawn).</summary>
     public CharacterPreview? Preview;
+    /// <summary>
+    /// The look of the active runner's button: another plate, a tick and the caption in
+    /// <see cref="ChosenTextColor"/>, so that "Selected" reads as a state and not as one more "Select".
+    /// </summary>
+    public string ChosenButtonSprite = "";
+    public GameObject? ChosenMark;
+    public Color ChosenTextColor = new(1f, 0.82f, 0.3f, 1f);
+
+    /// <summary>Whether the button wears the active runner's look now.</summary>
+    public bool ShowsChosen { get; private set; }
+
+    private string? _plainButtonSprite;
+    private Color? _plainTextColor;
 
     private int LastPrice = -1;
     private StoreItemClass LastClass = StoreItemClass.None;
@@ -184,9 +197,11 @@ public class StoreItem : Behaviour
             StoreItemClass.None => "StoreItemDisableAds",
             _ => "StoreItemUpgrade",
         });
+        ShowChosen(false);
         if (IsDone(level))
         {
             ShowPrice(false);
+            if (Class == StoreItemClass.Character) ShowChosen(IsActiveCharacter());
             SetButton(Class switch
             {
                 StoreItemClass.Wallpaper => "StoreItemDownload",
@@ -215,6 +230,22 @@ public class StoreItem : Behaviour
     {
         ButtonKey = key;
         if (ButtonLabel is not null) ButtonLabel.Text = Strings.Txt(key);
+    }
+
+    private void ShowChosen(bool on)
+    {
+        ShowsChosen = on;
+        SetVisible(ChosenMark, on);
+        if (Button?.TweenTarget is UISprite plate && ChosenButtonSprite.Length > 0)
+        {
+            _plainButtonSprite ??= plate.SpriteName;
+            plate.SpriteName = on ? ChosenButtonSprite : _plainButtonSprite;
+        }
+        if (ButtonLabel is not null)
+        {
+            _plainTextColor ??= ButtonLabel.Color;
+            ButtonLabel.Color = on ? ChosenTextColor : _plainTextColor.Value;
+        }
     }
 
     private void ShowPrice(bool on)

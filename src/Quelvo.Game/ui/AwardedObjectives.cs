@@ -20,6 +20,8 @@ public class AwardedObjectives : BasePanel
     /// <summary>Makes one row of the list.</summary>
     public Prefab? ItemTemplate;
     public UILabel? MultiplierLabel;
+    /// <summary>The caption before the multiplier; the two (and the up arrow) are centred as one row.</summary>
+    public UILabel? MultiplierName;
     public GameObject? NextObjectivePlate;
     public EndGameUI? EndGameInterface;
     public EndGameAdUI? EndGameAdInterface;
@@ -35,6 +37,7 @@ public class AwardedObjectives : BasePanel
     public static AwardedObjectives? Instance;
 
     private Vector3 _nextHome;
+    private Vector3? _stackHome;
     private readonly List<UITweener> _multTweens = new(4);
 
     /// <summary>The multiplier the panel shows (tests).</summary>
@@ -97,6 +100,7 @@ public class AwardedObjectives : BasePanel
         foreach (var t in _multTweens) t.Enabled = false;
         FillLists();
         if (MultiplierLabel is not null) MultiplierLabel.Text = s + "x";
+        CentreMultiplierRow();
         if (SlideInOffset is not null) SlideBodyIn(SlideInOffset);
         if (NextButton is not null) _nextHome = MoveAwayUntilLeft(NextButton, -200, true);
 
@@ -124,6 +128,30 @@ public class AwardedObjectives : BasePanel
             yield return new WaitForSeconds(0.5f);
             PlayFX(AudioManager.Effects.bonusMeterFull, 0.5f);
             if (MultiplierLabel is not null) MultiplierLabel.Text = j + "x";
+        }
+    }
+
+    /// <summary>Gap between the caption and the multiplier, in UI units.</summary>
+    private const float MultiplierGap = 36;
+
+    // The caption (right-aligned at its x), the multiplier (centred in a slot as wide as "99x")
+    // and the up arrow beside it, placed so the caption and the slot sit in the panel's middle in
+    // any language.
+    private void CentreMultiplierRow()
+    {
+        if (MultiplierName is null || MultiplierLabel is null) return;
+        float name = MultiplierName.PrintedWidth;
+        float slot = UIFont.Measure("99x", MultiplierLabel.FontSize, MultiplierLabel.Bold);
+        float right = (name - MultiplierGap - slot) / 2;
+        var n = MultiplierName.Transform.LocalPosition;
+        MultiplierName.Transform.LocalPosition = new Vector3(right, n.Y, n.Z);
+        var m = MultiplierLabel.Transform.LocalPosition;
+        float centre = right + MultiplierGap + slot / 2;
+        MultiplierLabel.Transform.LocalPosition = new Vector3(centre, m.Y, m.Z);
+        if (MultUp is not null)
+        {
+            var u = MultUp.Transform.LocalPosition;
+            MultUp.Transform.LocalPosition = new Vector3(centre + slot / 2 + 50, u.Y, u.Z);
         }
     }
 
@@ -155,6 +183,10 @@ public class AwardedObjectives : BasePanel
             int rows = Stack.Transform.ChildCount;
             float k = rows > RowsAtFullSize ? (float)RowsAtFullSize / rows : 1f;
             Stack.Transform.LocalScale = new Vector3(k, k, 1);
+            // The rows hang from the stack's left edge, half a row left of the middle: a smaller
+            // list moves in with its scale so it stays centred on the panel.
+            var home = _stackHome ??= Stack.Transform.LocalPosition;
+            Stack.Transform.LocalPosition = new Vector3(home.X * k, home.Y, home.Z);
         }
         var next = records.GetNextAchievement(Player);
         if (next is not null && NextObjectivePlate is not null && ItemTemplate is not null)

@@ -21,6 +21,9 @@ public sealed class UiDialogs : NativeDialogs.IHandler
         _toast = toast;
     }
 
+    /// <summary>The toasts' view (the scene layout tells it which pages lift it).</summary>
+    public ToastView Toast => _toast;
+
     public static UiDialogs Install(NativeAlertView alert, ToastView toast)
     {
         var h = new UiDialogs(alert, toast);
