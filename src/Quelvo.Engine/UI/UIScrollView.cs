@@ -107,6 +107,18 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
         return MathF.Max(y0, y1) > -Height / 2 && MathF.Min(y0, y1) < Height / 2;
     }
 
+    /// <summary>True when the element lies wholly inside the window (within the margin <see cref="EnsureVisible"/> keeps).</summary>
+    public bool IsFullyInView(UIElement e, float margin = 8)
+    {
+        var root = UIRoot.Instance;
+        if (root is null) return true;
+        if (!Matrix3x2.Invert(root.ToRoot(Transform), out var toView)) return true;
+        e.GetLocalRect(out var l, out var b, out var r, out var t);
+        var m = root.ToRoot(e.Transform) * toView;
+        float y0 = Vector2.Transform(new Vector2(l, b), m).Y, y1 = Vector2.Transform(new Vector2(r, t), m).Y;
+        return MathF.Max(y0, y1) <= Height / 2 - margin + 0.01f && MathF.Min(y0, y1) >= -Height / 2 + margin - 0.01f;
+    }
+
     /// <summary>Back to the start of the list.</summary>
     public void ResetPosition()
     {

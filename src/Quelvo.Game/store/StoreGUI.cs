@@ -82,7 +82,7 @@ public class StoreGUI : BasePanel
         {
             _backFromCoinPacks = false;
             ScrollView?.MoveBy(new System.Numerics.Vector2(0, _keptScroll));
-            if (_keptSelection is not null && UIRoot.Instance is { } root && root.CanSelect(_keptSelection)) root.SetSelected(_keptSelection);
+            if (_keptSelection is not null && UIRoot.Instance is { } root && root.CanSelect(_keptSelection) && InView(_keptSelection)) root.SetSelected(_keptSelection);
             _keptSelection = null;
         }
         StopCoroutine(_entrance);
@@ -130,7 +130,7 @@ public class StoreGUI : BasePanel
         CoinsGUI.SlideIn(this);
     }
 
-    // The first entry whose row is in view: the keys start there, and selecting it never scrolls the list.
+    // The first entry whose row is wholly in view: the keys start there, and selecting it does not scroll the list.
     private GameObject? FirstEntryButton()
     {
         if (Scroller is null || Scroller.Transform.ChildCount == 0) return null;
@@ -140,8 +140,15 @@ public class StoreGUI : BasePanel
         {
             if (t.GetChild(i).GameObject.GetComponent<StoreItem>() is not { Button: { } b } item || !item.GameObject.ActiveInHierarchy) continue;
             first ??= b.GameObject;
-            if (ScrollView is null || b.TweenTarget is not { } plate || ScrollView.IsInView(plate)) return b.GameObject;
+            if (InView(b.GameObject)) return b.GameObject;
         }
         return first;
+    }
+
+    // Whether selecting the button leaves the list where it is (its row is wholly in view, or it is not in the list).
+    private bool InView(GameObject button)
+    {
+        if (ScrollView is null || button.GetComponent<UIScrollIntoView>() is not { Area: { } row }) return true;
+        return ScrollView.IsFullyInView(row, 0);
     }
 }

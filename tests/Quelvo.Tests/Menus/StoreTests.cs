@@ -154,6 +154,60 @@ public class StoreTests : MenuFixture
     }
 
     [Fact]
+    public void OnlyTheActiveRunnersButtonWearsTheSelectedLookAndItMovesWithTheChoice()
+    {
+        var guy = OpenStoreAt(T.kStoreItemPlayerGuy, 0);
+        L.Records.SetPlayerLevelForUpgradeType(1, T.kStoreItemPlayerGirl, 1);
+        var girl = Entry(T.kStoreItemPlayerGirl);
+        girl.Reconfigure();
+        string Plate(StoreItem e) => ((UISprite)e.Button!.TweenTarget!).SpriteName;
+        (bool, bool, string) Look(StoreItem e) => (e.ShowsChosen, e.ChosenMark!.ActiveInHierarchy, Plate(e));
+
+        var plain = Plate(girl);
+        Assert.Equal((true, true, guy.ChosenButtonSprite), Look(guy));
+        Assert.Equal((false, false, plain), Look(girl));
+        Assert.NotEqual(plain, guy.ChosenButtonSprite);
+        Assert.NotEqual(girl.ButtonLabel!.Color, guy.ButtonLabel!.Color);
+
+        girl.OnClick();
+        Assert.Equal((false, false, plain), Look(guy));
+        Assert.Equal((true, true, guy.ChosenButtonSprite), Look(girl));
+        // A runner not yet bought shows the plain button with its price.
+        var scout = Entry(T.kStoreItemPlayerChina);
+        Assert.Equal((false, false, plain), Look(scout));
+    }
+
+    [Fact]
+    public void TheListKeepsItsPlaceAcrossTheCoinPacksButStartsAtTheTopWhenOpenedAgain()
+    {
+        ToMainMenu();
+        var store = L.Menus.Store;
+        L.Menus.MainMenu.OnStoreClicked();
+        Seconds(1.5f);
+        store.ScrollView!.MoveBy(new System.Numerics.Vector2(0, 700));
+        float kept = store.ScrollView.Offset.Y;
+        Assert.True(kept > 600, "scrolled " + kept);
+
+        store.GetMoreCoinsClicked();
+        Seconds(1.5f);
+        Assert.True(Shown(L.CoinPacks.Panel));
+        Press(KeyCode.Escape);
+        Seconds(1.5f);
+        Assert.True(Shown(store));
+        Assert.Equal(kept, store.ScrollView.Offset.Y, 0.01f);
+        // The keys are on an entry the player can see, so moving them scrolls from here.
+        var sel = Selected?.GetComponent<UIButton>();
+        Assert.NotNull(sel);
+        Assert.True(store.ScrollView.IsInView(sel!.TweenTarget!));
+
+        Press(KeyCode.Escape);
+        Seconds(1f);
+        L.Menus.MainMenu.OnStoreClicked();
+        Seconds(1.5f);
+        Assert.Equal(0, store.ScrollView.Offset.Y, 0.01f);
+    }
+
+    [Fact]
     public void TheFifthWallpaperIsNotForSaleAndAnOwnedOneDoesNothingWhenTapped()
     {
         // It has no picture: the store does not offer it, so no coins go on it.

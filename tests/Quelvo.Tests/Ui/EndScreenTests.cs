@@ -89,6 +89,29 @@ public class EndScreenTests : RunFixture
         Assert.Equal(3, Sound.Count(AudioManager.Effects.bonusMeterFull));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void TheAwardedListAndTheMultiplierRowStayCentredOnThePanel(int count)
+    {
+        var ids = L.Records.QVAchievements.Take(count).Select(a => a.achievementId).ToArray();
+        EndRun(ids);
+        EndRun(ids); // shown a second time: the list does not drift
+        var stack = S.Awarded.Stack!.Transform;
+        var plate = stack.GetChild(0).GameObject.GetComponentInChildren<UISprite>()!;
+        float k = stack.LocalScale.X;
+        Assert.Equal(count > S.Awarded.RowsAtFullSize ? (float)S.Awarded.RowsAtFullSize / count : 1f, k, 3);
+        Assert.Equal(0, stack.LocalPosition.X + plate.Width * k / 2, 1);
+
+        // The caption's left edge and the multiplier's slot ("99x") are as far from the middle.
+        var name = S.Awarded.MultiplierName!;
+        var mult = S.Awarded.MultiplierLabel!;
+        float left = name.Transform.LocalPosition.X - name.PrintedWidth;
+        float right = mult.Transform.LocalPosition.X + UIFont.Measure("99x", mult.FontSize, mult.Bold) / 2;
+        Assert.Equal(-left, right, 1);
+        Assert.True(name.Transform.LocalPosition.X < mult.Transform.LocalPosition.X - UIFont.Measure("99x", mult.FontSize, mult.Bold) / 2);
+    }
+
     [Fact]
     public void AnUnknownObjectiveIsLeftOutButStillCounts()
     {
