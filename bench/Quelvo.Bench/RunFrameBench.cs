@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Globalization;
+using System.Runtime;
 using Quelvo.Content;
 using Quelvo.Engine;
 using Quelvo.Game;
@@ -19,24 +20,27 @@ namespace Quelvo.Bench;
 /// what is allocated, by type, through the runtime's allocation events), --pools (lists, per pool
 /// and template, the copies the run needed at most: the figures behind the start-up warm-up).
 /// The frames from the runner's death on (the run's end: the records are saved, the end panels
-/// shown) are counted apart from steady running.
+/// shown) are counted apart from steady running. After the warm-up it runs on until the runtime
+/// has compiled the hot code again, optimised (--no-settle measures straight after the warm-up),
+/// and it tells the pilot's own share of the frame apart.
 /// </summary>
 public sealed class RunFrameBench : IQuickBench
 {
     public string Name => "runframe";
-    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types --pools --no-scenery)";
-    public string[] SmokeArgs => ["200", "--warmup", "300"];
+    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types --pools --no-scenery --no-settle)";
+    public string[] SmokeArgs => ["200", "--warmup", "300", "--no-settle"];
 
     public int Run(string[] args)
     {
         int frames = 30000, seed = 8, warmup = 3000;
-        bool types = false, powers = false, listPools = false, noScenery = false;
+        bool types = false, powers = false, listPools = false, noScenery = false, settle = true;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--types") types = true;
             else if (args[i] == "--powers") powers = true;
             else if (args[i] == "--pools") listPools = true;
             else if (args[i] == "--no-scenery") noScenery = true;
+            else if (args[i] == "--no-settle") settle = false;
             else if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--warmup" && i + 1 < args.Length) warmup = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
@@ -67,6 +71,32 @@ public sealed class RunFrameBench : IQuickBench
             }
 
             for (int i = 0; i < warmup && !pilot.RunEnded; i++) host.RunFrame();
+            // The runtime compiles the code that runs often a second time, optimised, a while after
+            // it first ran (tiered compilation). Headless the frames go by so fast that this falls
+            // well after a warm-up of a few thousand frames (in a window, where 3000 frames take
+            // 25 s, it is long over), so steady running starts once it has settled: at most two
+            // methods compiled in each of the last three stretches of 1000 frames.
+            var settleTicks = new List<long>(SettleFramesAtMost);
+            long jitAtWarmup = JitInfo.GetCompiledMethodCount(false);
+            long settleStart = Stopwatch.GetTimestamp();
+            if (settle)
+            {
+                long last = jitAtWarmup;
+                int quiet = 0;
+                while (settleTicks.Count < SettleFramesAtMost && !pilot.RunEnded)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.RunFrame();
+                    settleTicks.Add(Stopwatch.GetTimestamp() - t0);
+                    if (settleTicks.Count % 1000 != 0) continue;
+                    long now = JitInfo.GetCompiledMethodCount(false);
+                    quiet = now - last <= 2 ? quiet + 1 : 0;
+                    last = now;
+                    if (quiet == 3) break;
+                }
+            }
+            double settleSeconds = Stopwatch.GetElapsedTime(settleStart).TotalSeconds;
+            long jitSettled = JitInfo.GetCompiledMethodCount(false);
             if (pilot.RunEnded)
             {
                 Console.WriteLine($"runframe: the pilot's run ended in the warm-up ({pilot.Summary()}); try another --seed");
@@ -84,6 +114,10 @@ public sealed class RunFrameBench : IQuickBench
             var bytes = new long[frames];
             var grew = new bool[frames];
             var ending = new bool[frames];
+            var pilotTicks = new long[frames];
+            var jitted = new bool[frames];
+            var bgJit = new bool[frames];
+            Scene.Timed = pilot;
             var game = GameController.SharedInstance;
             int n = 0;
             var pools = new List<SpawnPool>(Pools.Each); // every pool exists after the warm-up
@@ -93,9 +127,14 @@ public sealed class RunFrameBench : IQuickBench
             for (; n < frames && !pilot.RunEnded; n++)
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
+                Scene.TimedTicks = 0;
+                long j0 = JitInfo.GetCompiledMethodCount(true), g0 = JitInfo.GetCompiledMethodCount(false);
                 long t0 = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 ticks[n] = Stopwatch.GetTimestamp() - t0;
+                pilotTicks[n] = Scene.TimedTicks;
+                jitted[n] = JitInfo.GetCompiledMethodCount(true) != j0;
+                bgJit[n] = JitInfo.GetCompiledMethodCount(false) - g0 != JitInfo.GetCompiledMethodCount(true) - j0;
                 bytes[n] = GC.GetAllocatedBytesForCurrentThread() - b0;
                 long now = PoolCopies(pools);
                 grew[n] = now != created;
@@ -103,6 +142,7 @@ public sealed class RunFrameBench : IQuickBench
                 ending[n] = game is not null && (game.IsGameOver || game.GamePlayer is { IsDead: true });
             }
             int gcs = GC.CollectionCount(0) - gcBefore;
+            Scene.Timed = null;
 
             Array.Resize(ref ticks, n);
             Array.Resize(ref bytes, n);
@@ -122,20 +162,51 @@ public sealed class RunFrameBench : IQuickBench
             // The run's end saves the records: steady running is timed without those frames, and
             // their slowest is told apart.
             var steady = new List<long>(n);
+            var steadyPilot = new List<long>(n);
+            var steadyGame = new List<long>(n);
             long worstEnd = 0;
             for (int i = 0; i < n; i++)
             {
                 if (ending[i]) worstEnd = Math.Max(worstEnd, ticks[i]);
-                else steady.Add(ticks[i]);
+                else
+                {
+                    steady.Add(ticks[i]);
+                    steadyPilot.Add(pilotTicks[i]);
+                    steadyGame.Add(ticks[i] - pilotTicks[i]);
+                }
+            }
+            int jitFrames = 0;
+            long worstJit = 0, worstOther = 0, worstBg = 0;
+            int bgFrames = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (ending[i]) continue;
+                if (jitted[i]) { jitFrames++; worstJit = Math.Max(worstJit, ticks[i]); }
+                else if (bgJit[i]) { bgFrames++; worstBg = Math.Max(worstBg, ticks[i]); }
+                else worstOther = Math.Max(worstOther, ticks[i]);
             }
             steady.Sort();
+            steadyPilot.Sort();
+            steadyGame.Sort();
             double toUs = 1e6 / Stopwatch.Frequency;
-            Console.WriteLine($"runframe: seed {seed}{(powers ? " with power-ups" : "")}, {n} frames of {GameOptions.DefaultHeadlessStep * 1000:0.###} ms after {warmup} warm-up frames"
+            Console.WriteLine($"runframe: seed {seed}{(powers ? " with power-ups" : "")}, {n} frames of {GameOptions.DefaultHeadlessStep * 1000:0.###} ms after {warmup + settleTicks.Count} warm-up frames"
                 + $" (run {d0:0} -> {pilot.Distance:0} m{(pilot.RunEnded ? ", ended: " + pilot.Summary() : "")})");
             if (n == 0) return 1;
             int m = steady.Count;
+            if (settleTicks.Count > 0)
+            {
+                settleTicks.Sort();
+                int k = settleTicks.Count;
+                Console.WriteLine($"  warm-up          {warmup} frames, then {k} more ({settleSeconds:0.0} s) while the runtime compiled the hot code again, optimised"
+                    + $" ({jitSettled - jitAtWarmup} methods): median {settleTicks[k / 2] * toUs:0.0} us, p99 {settleTicks[k * 99 / 100] * toUs:0.0} us, max {settleTicks[^1] * toUs:0.0} us in those");
+            }
             if (m > 0)
+            {
                 Console.WriteLine($"  time per frame   median {steady[m / 2] * toUs:0.0} us, p95 {steady[m * 95 / 100] * toUs:0.0} us, p99 {steady[m * 99 / 100] * toUs:0.0} us, max {steady[^1] * toUs:0.0} us (steady running, {m} frames)");
+ Console.WriteLine($"  first calls      {jitFrames} frames ran a method for the first time (compiled then, on the main thread): the slowest {worstJit * toUs:0.0} us; in {bgFrames} the runtime compiled in the background: the slowest {worstBg * toUs:0.0} us; the slowest of the others {worstOther * toUs:0.0} us");
+                Console.WriteLine($"  of which pilot   median {steadyPilot[m / 2] * toUs:0.0} us, p99 {steadyPilot[m * 99 / 100] * toUs:0.0} us, max {steadyPilot[^1] * toUs:0.0} us (it plans the line ahead where a player would press keys)");
+                Console.WriteLine($"  without pilot    median {steadyGame[m / 2] * toUs:0.0} us, p95 {steadyGame[m * 95 / 100] * toUs:0.0} us, p99 {steadyGame[m * 99 / 100] * toUs:0.0} us, max {steadyGame[^1] * toUs:0.0} us (the game's own frame)");
+            }
             if (endFrames > 0) Console.WriteLine($"  the run's end    slowest frame {worstEnd * toUs:0.0} us (the records saved)");
             Console.WriteLine($"  allocated        {total / (double)n:0.0} bytes per frame on average, {worst} in the worst frame, {total} in all");
             Console.WriteLine($"  allocating       {allocating} of {n} frames ({100.0 * allocating / n:0.00} %), gen-0 GCs {gcs}");
@@ -195,6 +266,8 @@ public sealed class RunFrameBench : IQuickBench
             P99 = _ticks[_ticks.Count * 99 / 100];
         }
     }
+
+    private const int SettleFramesAtMost = 60000;
 
     private static long PoolCopies(List<SpawnPool> pools)
     {

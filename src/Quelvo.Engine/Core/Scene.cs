@@ -55,6 +55,7 @@ public static class Scene
         Input.Reset();
         FrameEnded = null;
         StepBegun = null;
+        Timed = null;
         Cleared?.Invoke();
     }
 
@@ -207,7 +208,21 @@ public static class Scene
     // Gameplay code should never throw; when it does, the frame goes on and the log says where.
     private enum FrameCall { Start, Update, LateUpdate }
 
+    /// <summary>A behaviour whose frame calls are timed, so a benchmark can weigh its part of the frame (null: none).</summary>
+    public static Behaviour? Timed { get; set; }
+
+    /// <summary>Stopwatch ticks spent in <see cref="Timed"/>'s frame calls (the benchmark resets it).</summary>
+    public static long TimedTicks { get; set; }
+
     private static void Safe(Behaviour b, FrameCall call)
+    {
+        if (!ReferenceEquals(b, Timed)) { Call(b, call); return; }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Call(b, call);
+        TimedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    private static void Call(Behaviour b, FrameCall call)
     {
         try
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quelvo.Engine;
 
 namespace Quelvo.Game;
@@ -149,6 +150,15 @@ public class SceneryManager : Behaviour
         gridX = Cell * (int)MathF.Truncate(p.X / Cell);
         gridY = Cell * (int)MathF.Truncate(p.Z / Cell);
         if (gridX == LastGridX && gridY == LastGridY && !checkPathOverlap) return;
+        Replace(pathRoot);
+    }
+
+    // Runs only when the camera enters another cell, so the runtime would first run it unoptimised
+    // for a long while and then stop a frame for milliseconds to optimise it in the middle of its
+    // loops; compiled optimised from the start instead.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Replace(PathElement? pathRoot)
+    {
         LastGridX = gridX;
         LastGridY = gridY;
         minGridX = gridX - Reach; maxGridX = gridX + Reach;
