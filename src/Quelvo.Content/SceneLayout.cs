@@ -314,6 +314,7 @@ public sealed class SceneLayout
         Touch.SensitivitySlider = m.SensitivitySlider;
         m.SensitivitySlider.ValueChanged += Touch.OnSensitivitySlider;
         PlayerOptions.ApplyAudio();
+        PlayerOptions.ApplyTextSize();
         Audio.SoundVolumeSlider = m.SoundSlider;
         m.SoundSlider.ValueChanged += Audio.OnSoundVolumeSlider;
         Audio.MusicVolumeSlider = m.MusicSlider;

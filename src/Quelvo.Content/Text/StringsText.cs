@@ -96,6 +96,7 @@ public static class StringsText
         "OptionsUiScale" = "HUD size";
         "OptionsCameraShake" = "Camera shake";
         "OptionsReducedMotion" = "Reduced motion";
+        "OptionsTextSize" = "Text size";
         "OptionsAssist" = "Assist mode";
         "OptionsAssistNote" = "Runs at 80 % speed. Assisted runs set no records and complete no objectives.";
         "DisplayKeepTitle" = "Keep this display?";

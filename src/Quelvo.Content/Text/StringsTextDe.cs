@@ -73,6 +73,7 @@ public static class StringsTextDe
         "OptionsUiScale" = "HUD-Größe";
         "OptionsCameraShake" = "Kamerawackeln";
         "OptionsReducedMotion" = "Weniger Bewegung";
+        "OptionsTextSize" = "Textgröße";
         "OptionsAssist" = "Hilfsmodus";
         "OptionsAssistNote" = "Läufe mit 80 % Tempo. Unterstützte Läufe zählen weder für Rekorde noch für Ziele.";
         "DisplayKeepTitle" = "Diese Anzeige behalten?";

@@ -73,6 +73,7 @@ public static class StringsTextEs
         "OptionsUiScale" = "Tamaño del HUD";
         "OptionsCameraShake" = "Temblor de cámara";
         "OptionsReducedMotion" = "Menos movimiento";
+        "OptionsTextSize" = "Tamaño del texto";
         "OptionsAssist" = "Modo asistido";
         "OptionsAssistNote" = "Carreras al 80 % de velocidad. Las carreras asistidas no baten récords ni cumplen objetivos.";
         "DisplayKeepTitle" = "¿Mantener esta pantalla?";

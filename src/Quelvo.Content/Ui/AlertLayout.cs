@@ -32,6 +32,8 @@ public static class AlertLayout
         var anchor = go.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new System.Numerics.Vector2(0, ToastBottomOffset) });
         var plate = UiBuild.Sprite(go, "Plate", UiSprites.ToastBackground, 0, 0, 300, 44, UISpriteType.Sliced);
         var label = UiBuild.Label(go, "Text", "", 0, 1, 28);
+        label.FitWidth = 900;
+        label.FitHeight = 60;
         label.Depth = 1;
         return go.AddComponent(new ToastView { Label = label, Plate = plate, Anchor = anchor, BottomOffset = ToastBottomOffset });
     }
@@ -49,8 +51,11 @@ public static class AlertLayout
         var window = UiBuild.Child(go, "Window");
         UiBuild.Sprite(window, "Frame", UiSprites.AlertBackground, 0, 0, 700, 420, UISpriteType.Sliced);
         var title = UiBuild.Label(window, "Title", "", 0, 150, 40, UIPivot.Center, true, 0, UiBuild.Gold);
+        title.FitWidth = 640;
         var body = UiBuild.Label(window, "Dialog", "", 0, 105, 28, UIPivot.Top, false, 600);
         body.MaxLines = 5;
+        // Down to the buttons.
+        body.FitHeight = 105 - (-145 + 42) - 6;
         var twitter = UiBuild.Sprite(window, "TwitterMark", UiSprites.TwitterMark, -260, 150, 72, 72);
 
         var input = UiBuild.Input<UIInput>(window, "InputBox", 20, 40, 560, 170);

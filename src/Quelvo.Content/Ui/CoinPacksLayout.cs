@@ -43,6 +43,7 @@ public static class CoinPacksLayout
         UiBuild.Sprite(body, "Frame", UiSprites.PanelBackground, 0, 0, w, h, UISpriteType.Sliced);
         UiBuild.Sprite(body, "Header", UiSprites.HeaderPlate, 0, h / 2 - 8, 420, 76, UISpriteType.Sliced).Depth = 1;
         var title = UiBuild.Label(body, "Title", S("VCTitle").ToUpperInvariant(), 0, h / 2 - 6, 36, UIPivot.Center, true, 0, UiBuild.DarkText);
+        UiBuild.FitInto(title, 420, 76);
         title.Effect = UITextEffect.None;
         title.Depth = 2;
         panel.SlideInOffset = body;
@@ -52,8 +53,10 @@ public static class CoinPacksLayout
         UiBuild.Sprite(balance, "Coin", UiSprites.IconCoin, -74, 0, 42, 42).Depth = 1;
         var coins = UiBuild.Label(balance, "CoinsLabel", "0", 88, 0, 30, UIPivot.Right, true, 0, UiBuild.Gold);
         coins.Depth = 1;
+        coins.FitWidth = 134;
         panel.CoinsLabel = coins;
-        UiBuild.Label(body, "TestStoreNote", S("VCTestStoreNote"), -440, 262, 22, UIPivot.Left, false, 0, UiBuild.Gold);
+        // Left of the balance.
+        UiBuild.Label(body, "TestStoreNote", S("VCTestStoreNote"), -440, 262, 22, UIPivot.Left, false, 0, UiBuild.Gold).FitWidth = 650;
 
         // The list.
         var viewGo = UiBuild.Child(body, "ScrollingPanel", 0, -4);
@@ -94,15 +97,19 @@ public static class CoinPacksLayout
         var icon = UiBuild.Sprite(iconParent, "IconSprite", "coinStoreSizeA@2x.png", 0, 0, 140, 108);
         icon.Depth = 1;
         var offer = UiBuild.Label(row, "OfferLabel", "", 200, -EntryH / 2 + 16, 34, UIPivot.Left, true, 0, UiBuild.Gold);
+        offer.FitWidth = EntryW - 130 - 105 - 200 - 12;
+        offer.FitHeight = 50;
         offer.Depth = 1;
         var giftSprite = UiBuild.Sprite(row, "GivenSprite", "giftBox", 222, -EntryH / 2 - 26, 40, 40);
         giftSprite.Depth = 1;
         var gift = UiBuild.Label(row, "GivenLabel", "", 250, -EntryH / 2 - 26, 24, UIPivot.Left, true);
+        gift.FitWidth = EntryW - 130 - 105 - 250 - 12;
+        gift.FitHeight = 34;
         gift.Depth = 1;
 
         var item = row.AddComponent(new VCItem { IconSprite = icon, OfferLabel = offer, GivenSprite = giftSprite, GivenLabel = gift });
         var button = UiBuild.Button(row, "BuyButton", "", EntryW - 130, -EntryH / 2, 210, 72, UiSprites.ButtonGreen, item.OnClick, 30);
-        var price = UiBuild.Label(button.GameObject, "PriceLabel", "", 0, 2, 32, UIPivot.Center, true);
+        var price = UiBuild.FitInto(UiBuild.Label(button.GameObject, "PriceLabel", "", 0, 2, 32, UIPivot.Center, true), 210, 72);
         price.Depth = 1;
         button.GameObject.AddComponent<UIDragScrollView>();
         button.GameObject.AddComponent(new UIScrollIntoView { Area = plate });

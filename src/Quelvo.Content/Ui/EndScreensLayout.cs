@@ -68,6 +68,7 @@ public static class EndScreensLayout
         UiBuild.Sprite(body, "Frame", UiSprites.PanelBackground, 0, y, w, h, UISpriteType.Sliced).Depth = -5;
         UiBuild.Sprite(body, "Header", UiSprites.HeaderPlate, 0, y + h / 2 - 4, 460, 84, UISpriteType.Sliced).Depth = -4;
         var l = UiBuild.Label(body, "Title", title, 0, y + h / 2 - 2, 40, UIPivot.Center, true, 0, UiBuild.DarkText);
+        UiBuild.FitInto(l, 460, 84);
         l.Effect = UITextEffect.None;
         l.Depth = 3;
         return body;
@@ -79,7 +80,15 @@ public static class EndScreensLayout
         var b = UiBuild.Button(parent, name, caption, x, y + (hint.Length > 0 ? 6 : 0), w, h, sprite, onClick, 30);
         if (hint.Length > 0)
         {
+            // The caption over the hint line, each in its own band of the button.
+            if (UiBuild.CaptionOf(b) is { } c)
+            {
+                c.Transform.LocalPosition = new Vector3(0, 10, 0);
+                UiBuild.FitInto(c, w, h - 48);
+            }
             var k = UiBuild.Label(b.GameObject, "Key", hint, 0, -h / 2 + 16, 18, UIPivot.Center, false, 0, new Color(1, 1, 1, 0.85f));
+            k.FitWidth = w - 24;
+            k.FitHeight = 24;
             k.Depth = 2;
         }
         return b;
@@ -96,19 +105,24 @@ public static class EndScreensLayout
         var body = Body(page, 940, 500, T("EndGameTitle"), 20);
 
         // The picture of the death, framed, with its caption under it.
-        UiBuild.Sprite(body, "PictureFrame", UiSprites.AlertBackground, -218, 60, 440, 300, UISpriteType.Sliced).Depth = -4;
-        var pic = UiBuild.Child(body, "DeathIllustration", -218, 60).AddComponent<UITexture>();
-        pic.Width = 400; pic.Height = 260; pic.Depth = 3;
-        var caption = UiBuild.Label(body, "DeathCaption", "", -218, -104, 25, UIPivot.Top, false, 420);
+        // Under the picture, the caption has the room down to the replay buttons.
+        UiBuild.Sprite(body, "PictureFrame", UiSprites.AlertBackground, -218, 78, 410, 274, UISpriteType.Sliced).Depth = -4;
+        var pic = UiBuild.Child(body, "DeathIllustration", -218, 78).AddComponent<UITexture>();
+        pic.Width = 372; pic.Height = 242; pic.Depth = 3;
+        var caption = UiBuild.Label(body, "DeathCaption", "", -218, -64, 25, UIPivot.Top, false, 420);
         caption.MaxLines = 3;
+        caption.FitHeight = 92;
         caption.Depth = 3;
 
         // The numbers.
         UILabel Row(string key, float y, float size, Color color, out UILabel name)
         {
+            // The name on the left half of the column, the figure on the right half.
             name = UiBuild.Label(body, key + "Name", T(key), 40, y, 26, UIPivot.Left, true, 0, new Color(1, 0.93f, 0.8f, 0.9f));
+            name.FitWidth = key == "EndGameCoins" ? 128 : 176;
             name.Depth = 3;
             var v = UiBuild.Label(body, key + "Value", "0", 410, y, size, UIPivot.Right, true, 0, color);
+            v.FitWidth = 180;
             v.Effect = UITextEffect.Outline;
             v.EffectColor = new Color(0.12f, 0.07f, 0.03f, 1);
             v.EffectDistance = 2.5f;
@@ -118,14 +132,20 @@ public static class EndScreensLayout
         var score = Row("EndGameScore", 168, 56, UiBuild.Gold, out _);
         var distance = Row("EndGameDistance", 92, 42, UiBuild.TextColor, out _);
         var coins = Row("EndGameCoins", 30, 42, UiBuild.Gold, out var coinsName);
-        UiBuild.Sprite(body, "CoinIcon", "coin.png", 28 + UIFont.Measure(coinsName.Text, 26, true) + 30, 30, 40, 40).Depth = 3;
+        var coinIcon = UiBuild.Sprite(body, "CoinIcon", "coin.png", 28 + UIFont.Measure(coinsName.Text, 26, true) + 30, 30, 40, 40);
+        coinIcon.Depth = 3;
+        // The coin sits after the word at any text size.
+        coinIcon.GameObject.AddComponent(new FollowPostion { followtheObj = coinsName, Gap = 28 });
         var mult = Row("EndGameMultiplier", -32, 42, UiBuild.TextColor, out _);
 
         // The players-beaten counter (only when the publisher's service knows the figure).
         var leader = UiBuild.Child(body, "LeaderObj", 225, -118);
-        var l1 = UiBuild.Label(leader, "Text1", "", -120, 0, 24, UIPivot.Right);
+        var l1 = UiBuild.Label(leader, "Text1", "", -92, 0, 24, UIPivot.Right);
+        l1.FitWidth = 150;
         var pct = UiBuild.Label(leader, "Percent", "0%", -50, 0, 34, UIPivot.Center, true, 0, UiBuild.Gold);
-        var l2 = UiBuild.Label(leader, "Text2", "", 20, 0, 24, UIPivot.Left);
+        pct.FitWidth = 76;
+        var l2 = UiBuild.Label(leader, "Text2", "", -8, 0, 24, UIPivot.Left);
+        l2.FitWidth = 228;
         foreach (var l in new[] { l1, pct, l2 }) l.Depth = 3;
 
         // The small promotion picture (shown only when one is offered).
@@ -196,18 +216,24 @@ public static class EndScreensLayout
 
         var stackGo = UiBuild.Child(body, "Stack", -320, 240);
         var stack = stackGo.AddComponent(new UIStack { arrangement = UIStack.Arrangement.Vertical, padding = 8 });
-        UiBuild.Label(body, "NextTitle", T("AwardedNextObjective"), -318, -62, 24, UIPivot.Left, true).Depth = 3;
+        // Between the awarded rows and the next objective's plate: no room to grow.
+        var nextTitle = UiBuild.Label(body, "NextTitle", T("AwardedNextObjective"), -318, -61, 24, UIPivot.Left, true);
+        nextTitle.Depth = 3;
+        nextTitle.FitHeight = 30;
+        nextTitle.FitWidth = 630;
         var nextPlate = UiBuild.Child(body, "NextObjectivePlate", -320, -78);
 
-        var multName = UiBuild.Label(body, "MultiplierName", T("AwardedMultiplier"), 10, -196, 30, UIPivot.Right, true);
+        var multName = UiBuild.Label(body, "MultiplierName", T("AwardedMultiplier"), -14, -196, 30, UIPivot.Right, true);
+        multName.FitWidth = 300;
         multName.Depth = 3;
-        var mult = UiBuild.Label(body, "Multiplier", "1x", 105, -196, 52, UIPivot.Center, true, 0, UiBuild.Gold);
+        var mult = UiBuild.Label(body, "Multiplier", "1x", 80, -196, 52, UIPivot.Center, true, 0, UiBuild.Gold);
+        mult.FitWidth = 140;
         mult.Effect = UITextEffect.Outline;
         mult.EffectColor = new Color(0.12f, 0.07f, 0.03f, 1);
         mult.EffectDistance = 3;
         mult.Depth = 4;
-        var multUp = UiBuild.Child(body, "MultUp", 210, -196);
-        var multSprite = UiBuild.Sprite(multUp, "Sprite", "multUp", 0, 0, 120, 96);
+        var multUp = UiBuild.Child(body, "MultUp", 236, -196);
+        var multSprite = UiBuild.Sprite(multUp, "Sprite", "multUp", 0, 0, 100, 80);
         multSprite.Depth = 5;
         var pulse = multSprite.GameObject.AddComponent(new TweenScale { From = new Vector3(0.6f, 0.6f, 1), To = new Vector3(1.2f, 1.2f, 1), Duration = 0.45f, Method = UITweenMethod.EaseOut });
         pulse.Enabled = false;
@@ -237,10 +263,14 @@ public static class EndScreensLayout
         var window = UiBuild.Child(page, "Window");
         UiBuild.Sprite(window, "Frame", UiSprites.AlertBackground, 0, 0, 720, 440, UISpriteType.Sliced).Depth = -5;
         UiBuild.Sprite(window, "Wings", "pickupAngelWings0.png", 0, 236, 192, 112).Depth = -4;
-        var title = UiBuild.Label(window, "Title", T("ResurrectTitle"), 0, 150, 42, UIPivot.Center, true, 0, UiBuild.Gold);
+        var title = UiBuild.Label(window, "Title", T("ResurrectTitle"), 0, 146, 42, UIPivot.Center, true, 0, UiBuild.Gold);
+        title.FitWidth = 660;
+        title.FitHeight = 80;
         title.Depth = 3;
-        var text = UiBuild.Label(window, "Dialog", T("ResurrectText"), 0, 80, 27, UIPivot.Top, false, 620);
+        var text = UiBuild.Label(window, "Dialog", T("ResurrectText"), 0, 100, 27, UIPivot.Top, false, 620);
         text.MaxLines = 4;
+        // Down to the timer's bar.
+        text.FitHeight = 100 - (-70 + 20);
         text.Depth = 3;
         UiBuild.Sprite(window, "TimerTrack", UiSprites.SliderTrack, 0, -70, 560, 26, UISpriteType.Sliced).Depth = -3;
         var timer = UiBuild.Sprite(window, "Timer", UiSprites.SliderFill, 0, -70, 540, 18);

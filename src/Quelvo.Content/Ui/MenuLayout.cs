@@ -93,6 +93,7 @@ public static class MenuLayout
         UiBuild.Sprite(body, "Frame", UiSprites.PanelBackground, 0, 0, w, h, UISpriteType.Sliced);
         UiBuild.Sprite(body, "Header", UiSprites.HeaderPlate, 0, h / 2 - 8, 420, 76, UISpriteType.Sliced).Depth = 1;
         var t = UiBuild.Label(body, "Title", title.ToUpperInvariant(), 0, h / 2 - 6, 36, UIPivot.Center, true, 0, UiBuild.DarkText);
+        UiBuild.FitInto(t, 420, 76);
         t.Effect = UITextEffect.None;
         t.Depth = 2;
         return body;
@@ -108,8 +109,12 @@ public static class MenuLayout
 
     private static UILabel Row(GameObject parent, string name, string caption, float y, float captionX, float valueX, float size = 28)
     {
-        UiBuild.Label(parent, name + "Caption", caption, captionX, y, size, UIPivot.Left);
-        return UiBuild.Label(parent, name, "0", valueX, y, size, UIPivot.Right, true, 0, UiBuild.Gold);
+        // The caption on the left of the row, the figure on the right, each in its share of the width.
+        float width = valueX - captionX;
+        UiBuild.Label(parent, name + "Caption", caption, captionX, y, size, UIPivot.Left).FitWidth = width * 0.64f;
+        var value = UiBuild.Label(parent, name, "0", valueX, y, size, UIPivot.Right, true, 0, UiBuild.Gold);
+        value.FitWidth = width * 0.33f;
+        return value;
     }
 
     /// <summary>A clipped scrolling list; rows go under the returned content object (laid out by its stack).</summary>
@@ -135,7 +140,9 @@ public static class MenuLayout
         top.AddComponent(new UIAnchor { Side = UIPivot.Top, Offset = new Vector2(0, -120) });
         var title = UiBuild.Label(top, "Logo", "QUELVO", 0, 0, 120, UIPivot.Center, true, 0, UiBuild.Gold);
         title.Effect = UITextEffect.Outline;
-        UiBuild.Label(top, "Tagline", S("MenuTagline"), 0, -78, 28, UIPivot.Center, true);
+        // The name is the game's mark: it keeps its size.
+        title.ScalesWithText = false;
+        UiBuild.Label(top, "Tagline", S("MenuTagline"), 0, -94, 28, UIPivot.Center, true).FitWidth = 960;
 
         var bottom = UiBuild.Child(go, "Bottom");
         bottom.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new Vector2(0, 80) });
@@ -150,7 +157,7 @@ public static class MenuLayout
             if (i == 0) store = b;
         }
         // The affordable-upgrades badge on the store button.
-        var badgeGo = UiBuild.Child(store!.GameObject, "StoreItemsAvaialble", 84, 34);
+        var badgeGo = UiBuild.Child(store!.GameObject, "StoreItemsAvaialble", 84, 42);
         var plate = UiBuild.Sprite(badgeGo, "Plate", "storeBadge", 0, 0, 52, 52);
         plate.Depth = 4;
         var count = UiBuild.Label(badgeGo, "Text", "0", 0, 1, 26, UIPivot.Center, true);
@@ -200,10 +207,13 @@ public static class MenuLayout
         done.Depth = 1;
         var open = UiBuild.Sprite(row, "NotAwardedSprite", "objectiveOpen", 44, -45, 56, 56);
         open.Depth = 1;
-        var name = UiBuild.Label(row, "NameLabel", "", 86, -24, 26, UIPivot.Left, true);
+        var name = UiBuild.Label(row, "NameLabel", "", 86, -23, 26, UIPivot.Left, true);
+        name.FitWidth = width - 110;
         name.Depth = 1;
         var text = UiBuild.Label(row, "DescriptionLabel", "", 86, -44, 22, UIPivot.TopLeft, false, width - 110);
         text.MaxLines = 2;
+        // Two lines at most, inside the row's plate.
+        text.FitHeight = 90 - 44 - 4;
         text.Depth = 1;
         var item = row.AddComponent(new ObjectiveItem { AwardedSprite = done, NotAwardedSprite = open, NameLabel = name, DescriptionLabel = text });
         row.AddComponent(new UIStackSpacing { SpacingWidget = plate });
@@ -235,6 +245,9 @@ public static class MenuLayout
         var group = UiBuild.Child(body, name, 0, y);
         var on = UiBuild.CheckBox(group, "On", S("OptionsOn"), 0, 0, 7);
         var off = UiBuild.CheckBox(group, "Off", S("OptionsOff"), 160, 0, 7);
+        // Each caption stays in its box's half of the pair.
+        foreach (var c in new[] { on, off })
+            if (c.Transform.Find("Label")?.GameObject.GetComponent<UILabel>() is { } l) l.FitWidth = 80;
         var saved = group.AddComponent(new UISavedOption { chOn = on, chOff = off });
         if (key is not null) saved.KeyName = key;
         on.StateChanged += _ => saved.onTutorialClick();
@@ -300,6 +313,7 @@ public static class MenuLayout
         UiBuild.Sprite(balance, "CoinPlate", UiSprites.ToastBackground, 0, 0, 210, 56, UISpriteType.Sliced);
         UiBuild.Sprite(balance, "Coin", UiSprites.IconCoin, -74, 0, 42, 42).Depth = 1;
         var coins = UiBuild.Label(balance, "CoinLabel", "0", 88, 0, 30, UIPivot.Right, true, 0, UiBuild.Gold);
+        coins.FitWidth = 134;
         coins.Depth = 1;
         store.CoinLabel = coins;
 
@@ -334,8 +348,9 @@ public static class MenuLayout
 
         var icon = UiBuild.Sprite(row, "Icon", "storeItemVacuum@2x.png", 85, -EntryH / 2, 128, 128);
         icon.Depth = 1;
-        var desc = UiBuild.Label(row, "DescriptionLabel", "", 170, -20, 23, UIPivot.TopLeft, false, 320);
-        desc.MaxLines = 4;
+        var desc = UiBuild.Label(row, "DescriptionLabel", "", 170, -16, 23, UIPivot.TopLeft, false, 336);
+        desc.MaxLines = 5;
+        desc.FitHeight = EntryH - 16 - 8;
         desc.Depth = 1;
 
         // Level bars (power-ups).
@@ -349,14 +364,21 @@ public static class MenuLayout
         }
         // Count held (single-use items).
         var counter = UiBuild.Child(row, "Counter", 560, -EntryH / 2);
-        UiBuild.Label(counter, "Caption", S("StoreOwned"), 0, 22, 22, UIPivot.Center, false).Depth = 1;
+        var owned = UiBuild.Label(counter, "Caption", S("StoreOwned"), 0, 22, 22, UIPivot.Center, false);
+        owned.Depth = 1;
+        owned.FitWidth = 140;
+        owned.FitHeight = 28;
         var countLabel = UiBuild.Label(counter, "CounterLabel", "0", 0, -14, 44, UIPivot.Center, true, 0, UiBuild.Gold);
+        countLabel.FitWidth = 140;
+        countLabel.FitHeight = 60;
         countLabel.Depth = 1;
 
         // Price over the button.
         var coin = UiBuild.Sprite(row, "UpgradeCoin", UiSprites.IconCoin, 722, -34, 34, 34);
         coin.Depth = 1;
         var cost = UiBuild.Label(row, "CostLabel", "0", 744, -34, 28, UIPivot.Left, true, 0, UiBuild.Gold);
+        cost.FitWidth = EntryW - 744 - 10;
+        cost.FitHeight = 40;
         cost.Depth = 1;
         var item = row.AddComponent(new StoreItem
         {
@@ -364,7 +386,7 @@ public static class MenuLayout
             Bar1 = bar[0], Bar2 = bar[1], Bar3 = bar[2], Bar4 = bar[3], Bar5 = bar[4], UpgradeCoin = coin, CostLabel = cost,
         });
         var button = UiBuild.Button(row, "Button", "", 762, -100, 196, 64, UiSprites.ButtonGreen, item.OnClick, 24);
-        var caption = UiBuild.Label(button.GameObject, "Label", "", 0, 2, 24, UIPivot.Center, true);
+        var caption = UiBuild.FitInto(UiBuild.Label(button.GameObject, "Label", "", 0, 2, 24, UIPivot.Center, true), 196, 64);
         caption.Depth = 1;
         button.GameObject.AddComponent(new UIDragScrollView { ScrollView = view });
         button.GameObject.AddComponent(new UIScrollIntoView { ScrollView = view, Area = plate });

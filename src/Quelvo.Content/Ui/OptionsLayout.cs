@@ -53,8 +53,9 @@ internal static class OptionsLayout
         return options;
     }
 
+    // A row's caption keeps clear of the control on its right (which starts 170 units left of ControlX).
     private static void Caption(GameObject parent, string name, string text, float y) =>
-        UiBuild.Label(parent, name + "Caption", text, CaptionX, y, 28, UIPivot.Left);
+        UiBuild.Label(parent, name + "Caption", text, CaptionX, y, 28, UIPivot.Left).FitWidth = ControlX - 190 - CaptionX;
 
     private static GameObject BuildGame(GameObject s, MenuLayout.Parts p, OptionsGUI options)
     {
@@ -112,7 +113,7 @@ internal static class OptionsLayout
         var row = UiBuild.Child(s, name, ControlX, y);
         var value = UiBuild.Button(row, "Value", "", 0, 0, 236, 52, UiSprites.ListRow, chooser.Next, 26);
         if (value.TweenTarget is { } plate) plate.Color = new Color(0.2f, 0.12f, 0.06f, 0.6f);
-        chooser.Label = UiBuild.Label(value.GameObject, "Label", "", 0, 0, 26, UIPivot.Center, true, 0, UiBuild.Gold);
+        chooser.Label = UiBuild.FitInto(UiBuild.Label(value.GameObject, "Label", "", 0, 0, 26, UIPivot.Center, true, 0, UiBuild.Gold), 236, 52);
         chooser.Label.Depth = 2;
         row.AddComponent(chooser);
         UiBuild.Button(row, "Previous", "<", -150, 0, 56, 52, UiSprites.ButtonBlue, chooser.Previous, 28).KeyboardNavigable = false;
@@ -174,36 +175,44 @@ internal static class OptionsLayout
 
     private static GameObject? BuildAccess(GameObject s)
     {
-        float y = SectionTop - 20;
+        float y = SectionTop - 14;
+        const float step = 66;
+        var first = Chooser(s, "TextSize", S("OptionsTextSize"), y, new OptionChooser
+        {
+            Setting = PlayerOptions.TextSize,
+            Caption = i => PlayerOptions.TextSize.Choices[i] + " %",
+        });
+        y -= step;
         Caption(s, "CameraShake", S("OptionsCameraShake"), y);
         var shake = UiBuild.Slider(s, "CameraShake", ControlX - 30, y, 300, 10);
         var value = UiBuild.Label(s, "CameraShakeValue", "", ControlX + 152, y, 24, UIPivot.Left, true, 0, UiBuild.Gold);
         shake.GameObject.AddComponent(new OptionSlider { Setting = PlayerOptions.CameraShake, Slider = shake, ValueLabel = value });
-        y -= 76;
+        y -= step;
         Chooser(s, "ReducedMotion", S("OptionsReducedMotion"), y, new OptionChooser { Setting = PlayerOptions.ReducedMotion, CaptionKeys = new[] { "OptionsOff", "OptionsOn" } });
-        y -= 76;
+        y -= step;
         Chooser(s, "Assist", S("OptionsAssist"), y, new OptionChooser { Setting = PlayerOptions.Assist, CaptionKeys = new[] { "OptionsOff", "OptionsOn" } });
-        UiBuild.Label(s, "AssistNote", S("OptionsAssistNote"), 0, y - 52, 22, UIPivot.Center, true, 0, UiBuild.Gold);
-        return shake.GameObject;
+        var note = UiBuild.Label(s, "AssistNote", S("OptionsAssistNote"), 0, y - 32, 22, UIPivot.Top, true, Width - 80, UiBuild.Gold);
+        note.FitHeight = 56;
+        return first;
     }
 
     private static GameObject? BuildControls(GameObject s)
     {
         var panel = s.AddComponent<KeyBindingsPanel>();
         const float top = SectionTop + 6, step = 37, rowH = 33;
-        float[] cellX = { -50, 120, 290 };
-        const float cellW = 156, resetX = 418;
+        float[] cellX = { -60, 98, 256 };
+        const float cellW = 148, resetX = 412, resetW = 150;
         var headerColor = new Color(1, 0.9f, 0.6f, 0.85f);
         UiBuild.Label(s, "HeaderAction", S("ControlsHeaderAction"), CaptionX, top, 22, UIPivot.Left, true, 0, headerColor);
         string[] heads = { "ControlsHeaderKey1", "ControlsHeaderKey2", "ControlsHeaderPad" };
-        for (int c = 0; c < 3; c++) UiBuild.Label(s, "Header" + c, S(heads[c]), cellX[c], top, 22, UIPivot.Center, true, 0, headerColor);
+        for (int c = 0; c < 3; c++) UiBuild.Label(s, "Header" + c, S(heads[c]), cellX[c], top, 22, UIPivot.Center, true, 0, headerColor).FitWidth = cellW;
         GameObject? firstCell = null;
         for (int a = 0; a < (int)RunAction.Count; a++)
         {
             var action = (RunAction)a;
             float y = top - step * (a + 1);
             var row = UiBuild.Child(s, "Row" + action, 0, y);
-            UiBuild.Label(row, "Caption", S(KeyBindingsPanel.ActionCaptionKey(action)), CaptionX, 0, 24, UIPivot.Left);
+            UiBuild.Label(row, "Caption", S(KeyBindingsPanel.ActionCaptionKey(action)), CaptionX, 0, 24, UIPivot.Left).FitWidth = cellX[0] - cellW / 2 - 10 - CaptionX;
             for (int slot = 0; slot < KeyBindings.Slots; slot++)
             {
                 int sl = slot;
@@ -212,9 +221,12 @@ internal static class OptionsLayout
                 panel.CellButtons[a, slot] = cell;
                 firstCell ??= cell.GameObject;
             }
-            UiBuild.Button(row, "Reset", S("ControlsResetRow"), resetX, 0, 84, rowH, UiSprites.ButtonRed, () => panel.ResetRow(action), 18);
+            UiBuild.Button(row, "Reset", S("ControlsResetRow"), resetX, 0, resetW, rowH, UiSprites.ButtonRed, () => panel.ResetRow(action), 18);
         }
-        panel.Status = UiBuild.Label(s, "Status", "", 0, top - step * ((int)RunAction.Count + 1) + 4, 22, UIPivot.Center, true, 0, UiBuild.Gold);
+        panel.Status = UiBuild.Label(s, "Status", "", 0, top - step * ((int)RunAction.Count + 1) + 9, 22, UIPivot.Center, true, 0, UiBuild.Gold);
+        // One line between the table and the buttons under it.
+        panel.Status.FitWidth = Width - 40;
+        panel.Status.FitHeight = 26;
         UiBuild.Button(s, "ResetAllButton", S("ControlsResetButton"), 330, -292, 200, 66, UiSprites.ButtonRed, panel.ResetAll, 24);
         return firstCell!;
     }

@@ -55,18 +55,20 @@ public static class ReplayScreens
         view.Replays = desk;
         view.Alert = alert;
 
-        const float w = 1120, h = 660;
+        // Inside the 1024 units every window shows across.
+        const float w = 1000, h = 660;
         var body = UiBuild.Child(page, "SlideInOffset");
         body.Transform.LocalPosition = BasePanel.SlideInEnd;
         UiBuild.Sprite(body, "Frame", UiSprites.PanelBackground, 0, 0, w, h, UISpriteType.Sliced);
         UiBuild.Sprite(body, "Header", UiSprites.HeaderPlate, 0, h / 2 - 8, 480, 76, UISpriteType.Sliced).Depth = 1;
         var title = UiBuild.Label(body, "Title", S("HistoryTitle").ToUpperInvariant(), 0, h / 2 - 6, 34, UIPivot.Center, true, 0, UiBuild.DarkText);
+        UiBuild.FitInto(title, 480, 76);
         title.Effect = UITextEffect.None;
         title.Depth = 2;
         view.SlideInOffset = body;
 
         // The chart, top left: a dark plate, one bar per run, the best so far in gold.
-        const float cx = -500, cy = -40, cw = 540, ch = 220;
+        const float cx = -460, cy = -40, cw = 430, ch = 220;
         view.ChartWidth = cw;
         view.ChartHeight = ch;
         UiBuild.Sprite(body, "ChartPlate", UiSprites.AlertBackground, cx + cw / 2, cy + ch / 2, cw + 44, ch + 44, UISpriteType.Sliced).Depth = 1;
@@ -93,42 +95,56 @@ public static class ReplayScreens
         view.BestFlat = flat;
         view.BestRise = rise;
         UiBuild.Sprite(chart, "Axis", UiSprites.White, cw / 2, -1, cw, 2).Color = new Color(1, 0.9f, 0.7f, 0.6f);
-        view.ChartTitle = UiBuild.Label(body, "ChartTitle", "", cx - 10, cy + ch + 52, 24, UIPivot.Left, true);
+        // Over the chart: its title on the left (two lines at most), its top figure on the right.
+        view.ChartTitle = UiBuild.Label(body, "ChartTitle", "", cx - 10, cy + ch + 30, 24, UIPivot.BottomLeft, true, cw - 90);
         view.ChartTitle.Depth = 3;
-        view.ChartMax = UiBuild.Label(body, "ChartMax", "", cx + cw + 10, cy + ch + 52, 22, UIPivot.Right, false, 0, UiBuild.Gold);
+        view.ChartTitle.FitHeight = 64;
+        view.ChartMax = UiBuild.Label(body, "ChartMax", "", cx + cw + 10, cy + ch + 30, 22, UIPivot.BottomRight, false, 0, UiBuild.Gold);
         view.ChartMax.Depth = 3;
+        view.ChartMax.FitWidth = 90;
         view.ChartEmpty = UiBuild.Label(body, "ChartEmpty", "", cx + cw / 2, cy + ch / 2, 24, UIPivot.Center, false, cw - 40);
         view.ChartEmpty.Depth = 3;
+        view.ChartEmpty.FitHeight = ch;
         var toggle = UiBuild.Button(body, "ToggleButton", S("HistoryScore"), cx + cw / 2, cy - 70, 200, 56, UiSprites.ButtonGold, view.ToggleClicked, 24);
-        UiBuild.Label(body, "Legend", S("HistoryLegend"), cx + cw / 2, cy - 130, 19, UIPivot.Center, false, cw).Depth = 3;
+        // Under the toggle, down to the Back button's top.
+        var legend = UiBuild.Label(body, "Legend", S("HistoryLegend"), cx + cw / 2, cy - 106, 19, UIPivot.Top, false, cw);
+        legend.Depth = 3;
+        legend.FitHeight = cy - 106 - (-h / 2 + 20 + 36) - 6;
         view.ToggleButton = toggle.GameObject;
         view.ToggleCaption = UiBuild.CaptionOf(toggle);
 
         // The last runs, right.
-        const float lx = 90;
-        UiBuild.Label(body, "LastRunsTitle", S("HistoryLastRuns"), lx, 236, 26, UIPivot.Left, true, 0, UiBuild.Gold).Depth = 3;
+        const float lx = 0, rw = w / 2 - 20 - lx;
+        var lastRuns = UiBuild.Label(body, "LastRunsTitle", S("HistoryLastRuns"), lx, 236, 26, UIPivot.Left, true, 0, UiBuild.Gold);
+        lastRuns.Depth = 3;
+        lastRuns.FitWidth = rw;
         var rows = new UILabel[RunHistoryGUI.ListedRuns];
         for (int i = 0; i < rows.Length; i++)
         {
             rows[i] = UiBuild.Label(body, "Run" + i, "", lx, 198 - i * 31, 19, UIPivot.Left);
             rows[i].Depth = 3;
+            rows[i].FitWidth = rw;
+            rows[i].FitHeight = 31;
         }
         view.RunRows = rows;
 
         // The saved replays, right below: watch and star.
-        UiBuild.Label(body, "SavedTitle", S("HistorySaved"), lx, -30, 26, UIPivot.Left, true, 0, UiBuild.Gold).Depth = 3;
+        var saved = UiBuild.Label(body, "SavedTitle", S("HistorySaved"), lx, -22, 26, UIPivot.Left, true, 0, UiBuild.Gold);
+        saved.Depth = 3;
+        saved.FitWidth = rw;
         var replayRows = new UILabel[RunHistoryGUI.ListedReplays];
         var watch = new GameObject[RunHistoryGUI.ListedReplays];
         var star = new GameObject[RunHistoryGUI.ListedReplays];
         var starCaptions = new UILabel[RunHistoryGUI.ListedReplays];
         for (int i = 0; i < replayRows.Length; i++)
         {
-            float y = -72 - i * 50;
+            float y = -76 - i * 48;
             int row = i;
             replayRows[i] = UiBuild.Label(body, "Replay" + i, "", lx, y, 20, UIPivot.Left);
             replayRows[i].Depth = 3;
-            watch[i] = UiBuild.Button(body, "Watch" + i, S("HistoryWatch"), lx + 320, y, 100, 44, UiSprites.ButtonGreen, () => view.WatchClicked(row), 20).GameObject;
-            var st = UiBuild.Button(body, "Star" + i, S("HistoryStar"), lx + 425, y, 100, 44, UiSprites.ButtonBlue, () => view.StarClicked(row), 18);
+            replayRows[i].FitWidth = rw - 212;
+            watch[i] = UiBuild.Button(body, "Watch" + i, S("HistoryWatch"), lx + rw - 154, y, 100, 44, UiSprites.ButtonGreen, () => view.WatchClicked(row), 20).GameObject;
+            var st = UiBuild.Button(body, "Star" + i, S("HistoryStar"), lx + rw - 50, y, 100, 44, UiSprites.ButtonBlue, () => view.StarClicked(row), 18);
             star[i] = st.GameObject;
             starCaptions[i] = UiBuild.CaptionOf(st)!;
         }
@@ -136,8 +152,9 @@ public static class ReplayScreens
         view.WatchButtons = watch;
         view.StarButtons = star;
         view.StarCaptions = starCaptions;
-        view.ReplaysEmpty = UiBuild.Label(body, "ReplaysEmpty", "", lx, -72, 20, UIPivot.Left, false, 460);
+        view.ReplaysEmpty = UiBuild.Label(body, "ReplaysEmpty", "", lx, -58, 20, UIPivot.TopLeft, false, rw);
         view.ReplaysEmpty.Depth = 3;
+        view.ReplaysEmpty.FitHeight = 150;
 
         var back = UiBuild.Button(body, "BackButton", S("Back"), 0, -h / 2 + 20, 220, 72, UiSprites.ButtonGreen, view.BackClicked, 28);
         back.GameObject.AddComponent<ESCAsClick>();

@@ -87,6 +87,7 @@ public static class UiBuild
         {
             var l = Label(go, "Label", caption, 0, 2, textSize, UIPivot.Center, true);
             l.Depth = 1;
+            FitInto(l, w, h);
         }
         var b = go.AddComponent<UIButton>();
         b.TweenTarget = bg;
@@ -94,6 +95,14 @@ public static class UiBuild
         go.AddComponent<UIPlayFX>();
         AddFocusFrame(go, w, h);
         return b;
+    }
+
+    /// <summary>Keeps a caption inside a plate of w x h units at any text size (a longer one is drawn smaller).</summary>
+    public static UILabel FitInto(UILabel label, float w, float h)
+    {
+        label.FitWidth = MathF.Max(1, w - 28);
+        label.FitHeight = MathF.Max(1, h - 4);
+        return label;
     }
 
     /// <summary>The ring shown around a control while the keys or the gamepad have it selected.</summary>

@@ -46,6 +46,7 @@ public static class EngineState
         Input.Reset();
         GameHost.Feed = null;
         UIImmediate.Clear();
+        UIFont.TextScale = 1f;
         AudioMixer.Clear();
         NativeDialogs.Handler = null;
         NativeDialogs.ShownAlerts.Clear();

@@ -19,6 +19,24 @@ public static class UIFont
     /// <summary>Bumped when the metrics change; labels lay their lines out again.</summary>
     public static int Version { get; private set; }
 
+    private static float _textScale = 1f;
+
+    /// <summary>
+    /// The player's text size (1 = as laid out): labels draw their texts this much larger, as far
+    /// as the room their page gives them allows (<see cref="UILabel.FitWidth"/>, <see cref="UILabel.FitHeight"/>).
+    /// </summary>
+    public static float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+            if (v == _textScale) return;
+            _textScale = v;
+            Version++;
+        }
+    }
+
     /// <summary>Distance between lines, as a fraction of the font size.</summary>
     public const float LineSpacing = 1.2f;
 

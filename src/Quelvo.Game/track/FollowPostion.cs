@@ -12,13 +12,16 @@ public class FollowPostion : Behaviour
     /// <summary>The label to sit behind; nothing happens while it is unset.</summary>
     public UILabel? followtheObj;
 
+    /// <summary>Units between the text's end and this object's origin.</summary>
+    public float Gap;
+
     public override void Update()
     {
         if (followtheObj is null) return;
         var label = followtheObj.Transform;
         Vector3 at = label.LocalPosition;
         Transform.LocalPosition = new Vector3(
-            at.X + label.LocalScale.X * followtheObj.PrintedWidth,
+            at.X + label.LocalScale.X * followtheObj.PrintedWidth + Gap,
             Transform.LocalPosition.Y,
             at.Z);
     }

@@ -89,6 +89,22 @@ public static class PlayerOptions
     /// <summary>The share of a shake's strength the player wants (none with reduced motion).</summary>
     public static float ShakeScale => ReducedMotion.IsOn ? 0f : CameraShake.Value;
 
+    /// <summary>The size of the menus' and pages' texts, in percent of their laid-out size.</summary>
+    public static readonly ChoiceSetting TextSize = new("QV Text Size", 0, "100", "125", "150");
+
+    /// <summary>The text size as a factor (1, 1.25 or 1.5).</summary>
+    public static float TextScale => TextSize.Index switch { 1 => 1.25f, 2 => 1.5f, _ => 1f };
+
+    /// <summary>Applies the text size to every label now and whenever it changes.</summary>
+    public static void ApplyTextSize()
+    {
+        UIFont.TextScale = TextScale;
+        TextSize.Changed -= OnTextSize;
+        TextSize.Changed += OnTextSize;
+    }
+
+    private static void OnTextSize(int _) => UIFont.TextScale = TextScale;
+
     /// <summary>Applies the master volume to the mixer now and whenever it changes.</summary>
     public static void ApplyAudio()
     {

@@ -10,6 +10,8 @@ public abstract class MenuFixture : RunFixture
 {
     protected MenuFixture(int seed = 1) : base(seed) { }
 
+    protected MenuFixture(int seed, Action? beforeBuild) : base(seed, new Quelvo.Content.SceneLayout.Options(), beforeBuild) { }
+
     protected RecordManager.cPlayerRecord Record => L.Records.FindOrCreatePlayerRecord(1);
 
     protected StoreItem Entry(T type) => L.Menus.StoreItems.Single(i => i.Type == type);

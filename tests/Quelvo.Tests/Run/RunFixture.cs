@@ -45,7 +45,10 @@ public abstract class RunFixture : IDisposable
 
     protected RunFixture(int seed) : this(seed, new SceneLayout.Options()) { }
 
-    protected RunFixture(int seed, SceneLayout.Options options)
+    protected RunFixture(int seed, SceneLayout.Options options) : this(seed, options, null) { }
+
+    /// <summary>A scene built after <paramref name="beforeBuild"/> has set what it needs (settings the start reads).</summary>
+    protected RunFixture(int seed, SceneLayout.Options options, Action? beforeBuild)
     {
         Dir = Path.Combine(Path.GetTempPath(), "quelvo-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
@@ -53,6 +56,7 @@ public abstract class RunFixture : IDisposable
         // A player who has done the tutorial; the tutorial tests switch it back on.
         Settings.SetString(GameController.TutorialSettingKey, "Off");
         LogLines = Log.Capture();
+        beforeBuild?.Invoke();
         L = SceneLayout.Build(options);
         Sound = new GameObject("Counting Audio").AddComponent<CountingAudio>();
         Gc.Audio = Sound;
