@@ -126,6 +126,7 @@ public sealed class SceneLayout
         string language = GameLanguage.Code;
         if (language != "en") strings.FallbackFile = Resources.LoadText(StringsText.ResourcePath);
         strings.StringsFile = Resources.LoadText(StringsText.PathFor(language));
+        strings.FileFor = code => Resources.LoadText(StringsText.PathFor(code));
         // The screens are built with their texts: the string table comes first.
         strings.GameObject.SetActive(true);
         Ui = UiLayout.Build();

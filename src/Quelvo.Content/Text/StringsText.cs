@@ -68,7 +68,6 @@ public static class StringsText
         "OptionsTutorial" = "Tutorial run";
         "OptionsFocusPause" = "Pause on focus loss";
         "OptionsLanguage" = "Language";
-        "OptionsLanguageNote" = "The new language shows after a restart.";
         "OptionsOn" = "On";
         "OptionsOff" = "Off";
         "OptionsTabGame" = "Game";

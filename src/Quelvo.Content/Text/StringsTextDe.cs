@@ -45,7 +45,6 @@ public static class StringsTextDe
         "OptionsTutorial" = "Übungslauf";
         "OptionsFocusPause" = "Pause ohne Fokus";
         "OptionsLanguage" = "Sprache";
-        "OptionsLanguageNote" = "Die neue Sprache erscheint nach einem Neustart.";
         "OptionsOn" = "An";
         "OptionsOff" = "Aus";
         "OptionsTabGame" = "Spiel";

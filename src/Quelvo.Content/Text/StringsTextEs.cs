@@ -45,7 +45,6 @@ public static class StringsTextEs
         "OptionsTutorial" = "Carrera de práctica";
         "OptionsFocusPause" = "Pausa sin foco";
         "OptionsLanguage" = "Idioma";
-        "OptionsLanguageNote" = "El nuevo idioma se verá al reiniciar el juego.";
         "OptionsOn" = "Sí";
         "OptionsOff" = "No";
         "OptionsTabGame" = "Juego";

@@ -72,9 +72,9 @@ internal static class OptionsLayout
         MenuLayout.OnOffOption(s, "FocusPause", y, GameController.PauseOnFocusLossKey);
         MoveOnOff(s, "FocusPause");
         y -= 84;
+        // The texts change at once when the language does.
         Chooser(s, "Language", S("OptionsLanguage"), y, new OptionChooser { Setting = GameLanguage.Setting });
-        UiBuild.Label(s, "LanguageNote", S("OptionsLanguageNote"), 0, y - 46, 22, UIPivot.Center, true, 0, UiBuild.Gold);
-        y -= 116;
+        y -= 100;
         var bind = UiBuild.Button(s, "bindWeiboButton", S("bindSns"), 0, y, 360, 70, UiSprites.ButtonBlue, options.onBindButtonClick, 26);
         options.bindWeiboButton = bind.GameObject;
         options.mBindLabel = UiBuild.CaptionOf(bind);

@@ -20,6 +20,7 @@ public class OptionChooser : Behaviour
     public Func<int, string>? Caption;
 
     private int _shown = -1;
+    private int _shownLanguage = -1;
 
     public override void OnEnable()
     {
@@ -27,10 +28,10 @@ public class OptionChooser : Behaviour
         Show();
     }
 
-    // Another control (F11, a revert) may change the value: show it again when it differs.
+    // Another control (F11, a revert) may change the value, or the language its words: show it again.
     public override void Update()
     {
-        if (CurrentIndex() != _shown) Show();
+        if (CurrentIndex() != _shown || Strings.Version != _shownLanguage) Show();
     }
 
     public void Next() => Step(1);
@@ -57,6 +58,7 @@ public class OptionChooser : Behaviour
         if (Label is null || Choices() <= 0) return;
         int i = CurrentIndex();
         _shown = i;
+        _shownLanguage = Strings.Version;
         string text = Caption is not null ? Caption(i)
             : CaptionKeys is { } keys && i < keys.Length ? Strings.Txt(keys[i])
             : Setting is not null ? Setting.Choices[i] : "";

@@ -1,0 +1,67 @@
+using Quelvo.Engine;
+using Quelvo.Game;
+using Quelvo.Tests.Menus;
+using Xunit;
+
+namespace Quelvo.Tests.Ui;
+
+/// <summary>A language chosen on the options page shows at once, on that page and on every other, with the page left open.</summary>
+public class LanguageSwitchTests : MenuFixture
+{
+    private UILabel CaptionOf(GameObject button) => button.Transform.Find("Label")!.GameObject.GetComponent<UILabel>()!;
+
+    private static List<T> All<T>(Component c) where T : class
+    {
+        var list = new List<T>();
+        c.GameObject.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    private static UILabel Title(BasePanel page) => All<UILabel>(page).First(l => l.GameObject.Name == "Title");
+
+    [Fact]
+    public void TheLanguageChangesEveryPageAtOnceAndThePlayerStaysOnTheOptions()
+    {
+        ToMainMenu();
+        var m = L.Menus;
+        m.MainMenu.OnOptionsClicked();
+        Seconds(1);
+        var language = All<OptionChooser>(m.Options).Single(c => c.Setting == GameLanguage.Setting);
+        Assert.Equal("English", language.Label!.Text);
+
+        language.Next(); // Deutsch
+        Frames(2);
+        Assert.True(Shown(m.Options));
+        Assert.Equal("de", GameLanguage.Code);
+        Assert.Equal("Deutsch", language.Label.Text);
+        // The page on screen: its title in capitals, its tabs, its Back button, a chooser's value.
+        Assert.Equal("OPTIONEN", Title(m.Options).Text);
+        Assert.Equal("Spiel", m.Options.Tabs[0]!.GameObject.GetComponentInChildren<UILabel>()!.Text);
+        Assert.Equal("Zurück", CaptionOf(m.Options.BackButton!).Text);
+        var reduced = All<OptionChooser>(m.Options).Single(c => c.Setting == PlayerOptions.ReducedMotion);
+        m.Options.ShowSection(4);
+        Frames(1);
+        Assert.Equal("Aus", reduced.Label!.Text);
+        // Pages not on screen, and a page that puts its texts together when it shows.
+        Assert.Equal("SPIELEN", CaptionOf(m.MainMenu.PlayButton!).Text);
+        Assert.Equal("LADEN", Title(m.Store).Text);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Contains("missing in this language"));
+
+        m.Options.ReturnMenu();
+        Seconds(1);
+        m.MainMenu.OnStatsClicked();
+        Seconds(1);
+        Assert.Equal("STATISTIK", Title(m.Stats).Text);
+        Assert.Equal("0m", m.Stats.LongestRun!.Text);
+
+        // And back: nothing is left in German.
+        m.Stats.ReturnMenu();
+        Seconds(1);
+        GameLanguage.Setting.Index = 0;
+        Frames(1);
+        Assert.Equal("PLAY", CaptionOf(m.MainMenu.PlayButton!).Text);
+        Assert.Equal("OPTIONS", Title(m.Options).Text);
+        Assert.Equal("Back", CaptionOf(m.Options.BackButton!).Text);
+        Assert.Equal("English", Settings.GetString(GameLanguage.Setting.Key));
+    }
+}
