@@ -223,17 +223,17 @@ public static class EndScreensLayout
         nextTitle.FitWidth = 630;
         var nextPlate = UiBuild.Child(body, "NextObjectivePlate", -320, -78);
 
-        var multName = UiBuild.Label(body, "MultiplierName", T("AwardedMultiplier"), -14, -196, 30, UIPivot.Right, true);
+        var multName = UiBuild.Label(body, "MultiplierName", T("AwardedMultiplier"), 10, -196, 30, UIPivot.Right, true);
         multName.FitWidth = 300;
         multName.Depth = 3;
-        var mult = UiBuild.Label(body, "Multiplier", "1x", 80, -196, 52, UIPivot.Center, true, 0, UiBuild.Gold);
+        var mult = UiBuild.Label(body, "Multiplier", "1x", 105, -196, 52, UIPivot.Center, true, 0, UiBuild.Gold);
         mult.FitWidth = 140;
         mult.Effect = UITextEffect.Outline;
         mult.EffectColor = new Color(0.12f, 0.07f, 0.03f, 1);
         mult.EffectDistance = 3;
         mult.Depth = 4;
-        var multUp = UiBuild.Child(body, "MultUp", 236, -196);
-        var multSprite = UiBuild.Sprite(multUp, "Sprite", "multUp", 0, 0, 100, 80);
+        var multUp = UiBuild.Child(body, "MultUp", 210, -196);
+        var multSprite = UiBuild.Sprite(multUp, "Sprite", "multUp", 0, 0, 120, 96);
         multSprite.Depth = 5;
         var pulse = multSprite.GameObject.AddComponent(new TweenScale { From = new Vector3(0.6f, 0.6f, 1), To = new Vector3(1.2f, 1.2f, 1), Duration = 0.45f, Method = UITweenMethod.EaseOut });
         pulse.Enabled = false;

@@ -398,6 +398,8 @@ public static class MenuLayout
             item.ChosenButtonSprite = UiSprites.ToastBackground;
             var tick = UiBuild.Sprite(button.GameObject, "ChosenMark", UiSprites.CheckMark, -78, 1, 30, 30);
             tick.Depth = 2;
+            // The caption keeps clear of the tick at any text size.
+            caption.FitWidth = 2 * (78 - 15 - 6);
             item.ChosenMark = tick.GameObject;
             tick.GameObject.SetActive(false);
         }

@@ -141,7 +141,7 @@ public class AwardedObjectives : BasePanel
     {
         if (MultiplierName is null || MultiplierLabel is null) return;
         float name = MultiplierName.PrintedWidth;
-        float slot = UIFont.Measure("99x", MultiplierLabel.FontSize, MultiplierLabel.Bold);
+        float slot = UIFont.Measure("99x", MultiplierLabel.PrintedSize, MultiplierLabel.Bold);
         float right = (name - MultiplierGap - slot) / 2;
         var n = MultiplierName.Transform.LocalPosition;
         MultiplierName.Transform.LocalPosition = new Vector3(right, n.Y, n.Z);

@@ -46,6 +46,8 @@ public static class PageFit
             else if (e is UISprite or UITexture && ((UIWidget)e).Color.A >= 0.05f && e.GameObject.Name != "Focus")
             {
                 if (e is UISprite { SpriteName.Length: 0 }) continue;
+                // A picture pulsing or fading in or out is an effect passing over, not a plate.
+                if (Tweening(e.GameObject)) continue;
                 var box = Rect(root, e);
                 if (!box.Overlaps(screen, 0) || Scrolled(root, e, box)) continue;
                 plates.Add(new Plate((UIWidget)e, panel, box, order));
@@ -72,6 +74,13 @@ public static class PageFit
             }
         }
         return faults;
+    }
+
+    private static bool Tweening(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is UITweener { Enabled: true }) return true;
+        return false;
     }
 
     // Active, enabled, and under a page that draws.
