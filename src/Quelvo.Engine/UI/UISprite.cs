@@ -84,13 +84,26 @@ public class UISprite : UIWidget
         float y0 = t, y1 = t - bt * k, y2 = b + bb * k, y3 = b;
         float su0 = u0, su1 = (d.X + d.BorderLeft) * iw, su2 = (d.X + d.Width - d.BorderRight) * iw, su3 = u1;
         float sv0 = v0, sv1 = (d.Y + d.BorderTop) * ih, sv2 = (d.Y + d.Height - d.BorderBottom) * ih, sv3 = v1;
+        // A middle squeezed shorter than the picture's own middle takes a band of it as long as
+        // itself (at the borders' scale) from its centre: the whole middle squeezed into a few
+        // pixels is read from the sheet's small mipmaps, whose blur of the neighbouring picture
+        // shows as a stub beside the plate's edge.
+        float mu1 = su1, mu2 = su2, mv1 = sv1, mv2 = sv2;
+        float midW = (x2 - x1) / k, srcW = d.Width - d.BorderLeft - d.BorderRight;
+        if (midW < srcW) { float c = (su1 + su2) / 2, half = MathF.Max(midW, 1) / 2 * iw; mu1 = c - half; mu2 = c + half; }
+        float midH = (y1 - y2) / k, srcH = d.Height - d.BorderTop - d.BorderBottom;
+        if (midH < srcH) { float c = (sv1 + sv2) / 2, half = MathF.Max(midH, 1) / 2 * ih; mv1 = c - half; mv2 = c + half; }
         Span<float> xs = stackalloc float[] { x0, x1, x2, x3 };
         Span<float> ys = stackalloc float[] { y0, y1, y2, y3 };
         Span<float> us = stackalloc float[] { su0, su1, su2, su3 };
         Span<float> vs = stackalloc float[] { sv0, sv1, sv2, sv3 };
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
-                ctx.Quad(list, tex, xs[col], ys[row + 1], xs[col + 1], ys[row], us[col], vs[row], us[col + 1], vs[row + 1], Color);
+            {
+                float ua = col == 1 ? mu1 : us[col], ub = col == 1 ? mu2 : us[col + 1];
+                float va = row == 1 ? mv1 : vs[row], vb = row == 1 ? mv2 : vs[row + 1];
+                ctx.Quad(list, tex, xs[col], ys[row + 1], xs[col + 1], ys[row], ua, va, ub, vb, Color);
+            }
     }
 }
 
