@@ -15,6 +15,9 @@ public static class GameSetup
     public static void Build(GameOptions options)
     {
         ReplayProblem = "";
+        // The look options reach every scene, the content views included.
+        PlayerOptions.ApplyHighContrast();
+        WorldPalette.Apply();
         if (options.ReplayPath is { } replayPath)
         {
             var file = ReplayFile.Load(replayPath, out string problem);

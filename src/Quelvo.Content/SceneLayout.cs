@@ -316,6 +316,8 @@ public sealed class SceneLayout
         m.SensitivitySlider.ValueChanged += Touch.OnSensitivitySlider;
         PlayerOptions.ApplyAudio();
         PlayerOptions.ApplyTextSize();
+        PlayerOptions.ApplyHighContrast();
+        WorldPalette.Apply();
         Audio.SoundVolumeSlider = m.SoundSlider;
         m.SoundSlider.ValueChanged += Audio.OnSoundVolumeSlider;
         Audio.MusicVolumeSlider = m.MusicSlider;

@@ -7,7 +7,8 @@ public static class MaterialLibrary
 {
     private static Material? _paving, _stoneWall, _plank, _post, _rope, _cliff, _cliffTop, _bark, _leaves, _metal, _flame,
         _ember, _valley, _water, _roof, _coinYellow, _coinRed, _coinBlue, _net, _glow, _dark, _backdropFar, _backdropNear,
-        _sky, _pickupGreen, _pickupPurple, _pickupOrange, _pickupCyan, _pickupGold, _root, _moss;
+        _sky, _pickupGreen, _pickupPurple, _pickupOrange, _pickupCyan, _pickupGold, _root, _moss,
+        _cueStripes, _cueOutline, _cueInk;
 
     public static Material Paving => _paving ??= new Material("paving", Color.FromHex(0xE6DDCB), TextureLibrary.StonePaving);
     public static Material StoneWall => _stoneWall ??= new Material("stone wall", Color.FromHex(0xC9BBA3), TextureLibrary.StonePaving);
@@ -43,6 +44,18 @@ public static class MaterialLibrary
     public static Material PickupOrange => _pickupOrange ??= new Material("pickup orange", Color.FromHex(0xFF7A1A)) { Emission = 0.45f };
     public static Material PickupCyan => _pickupCyan ??= new Material("pickup cyan", Color.FromHex(0x3FE0FF)) { Emission = 0.5f };
 
+    /// <summary>High-contrast look only: warning stripes along the brinks of holes, ledges and steps and under hazards.</summary>
+    public static Material CueStripes => _cueStripes ??= new Material("cue stripes", Color.White, TextureLibrary.HazardStripes)
+    { Unlit = true, HighContrastOnly = true };
+
+    /// <summary>High-contrast look only: the striped outline shell round a hazard (drawn inside out behind it).</summary>
+    public static Material CueOutline => _cueOutline ??= new Material("cue outline", Color.White, TextureLibrary.HazardStripes)
+    { Unlit = true, HighContrastOnly = true };
+
+    /// <summary>High-contrast look only: the dark outline and value marks of pickups.</summary>
+    public static Material CueInk => _cueInk ??= new Material("cue ink", Color.FromHex(0x120E0A))
+    { Unlit = true, HighContrastOnly = true };
+
     public static Material Glow => _glow ??= new Material("glow", Color.FromHex(0xFFF2B0, 0.8f), TextureLibrary.Glow)
     { Unlit = true, Blend = BlendMode.Additive, DoubleSided = true };
 
@@ -62,6 +75,7 @@ public static class MaterialLibrary
         if (ReferenceEquals(m, _valley) || ReferenceEquals(m, _water)) return 60f;
         if (ReferenceEquals(m, _bark) || ReferenceEquals(m, _post) || ReferenceEquals(m, _root)) return 5f;
         if (ReferenceEquals(m, _leaves)) return 8f;
+        if (ReferenceEquals(m, _cueStripes) || ReferenceEquals(m, _cueOutline)) return 6f;
         return 8f;
     }
 }

@@ -98,6 +98,10 @@ public static class StringsText
         "OptionsTextSize" = "Text size";
         "OptionsAssist" = "Assist mode";
         "OptionsAssistNote" = "Runs at 80 % speed. Assisted runs set no records and complete no objectives.";
+        "OptionsHighContrast" = "High contrast";
+        "OptionsPalette" = "Colours";
+        "PaletteNormal" = "Normal";
+        "PaletteSafe" = "Colour-blind safe";
         "DisplayKeepTitle" = "Keep this display?";
         "DisplayKeepText" = "The old display comes back in {0} s unless you keep this one.";
         "DisplayKeep" = "Keep";

@@ -75,6 +75,10 @@ public static class StringsTextDe
         "OptionsTextSize" = "Textgröße";
         "OptionsAssist" = "Hilfsmodus";
         "OptionsAssistNote" = "Läufe mit 80 % Tempo. Unterstützte Läufe zählen weder für Rekorde noch für Ziele.";
+        "OptionsHighContrast" = "Hoher Kontrast";
+        "OptionsPalette" = "Farben";
+        "PaletteNormal" = "Normal";
+        "PaletteSafe" = "Für Farbenblinde";
         "DisplayKeepTitle" = "Diese Anzeige behalten?";
         "DisplayKeepText" = "In {0} s kehrt die alte Anzeige zurück, wenn du diese nicht behältst.";
         "DisplayKeep" = "Behalten";

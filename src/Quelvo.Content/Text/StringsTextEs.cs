@@ -75,6 +75,10 @@ public static class StringsTextEs
         "OptionsTextSize" = "Tamaño del texto";
         "OptionsAssist" = "Modo asistido";
         "OptionsAssistNote" = "Carreras al 80 % de velocidad. Las carreras asistidas no baten récords ni cumplen objetivos.";
+        "OptionsHighContrast" = "Alto contraste";
+        "OptionsPalette" = "Colores";
+        "PaletteNormal" = "Normales";
+        "PaletteSafe" = "Para daltónicos";
         "DisplayKeepTitle" = "¿Mantener esta pantalla?";
         "DisplayKeepText" = "La pantalla anterior vuelve en {0} s si no mantienes esta.";
         "DisplayKeep" = "Mantener";

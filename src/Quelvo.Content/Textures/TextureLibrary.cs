@@ -9,7 +9,7 @@ namespace Quelvo.Content;
 public static class TextureLibrary
 {
     private const int Size = 128;
-    private static Texture2D? _canopy, _stone, _wood, _rock, _bark, _leaves, _metal, _flame, _grass, _net, _glow, _water;
+    private static Texture2D? _canopy, _stone, _wood, _rock, _bark, _leaves, _metal, _flame, _grass, _net, _glow, _water, _stripes;
 
     public static Texture2D StonePaving => _stone ??= Deferred(Size * 2, Size * 2, "stone paving", () => MakeStonePaving(Size * 2));
     public static Texture2D WoodPlanks => _wood ??= Deferred(Size, Size, "wood planks", () => MakeWood(Size));
@@ -23,6 +23,7 @@ public static class TextureLibrary
     public static Texture2D Net => _net ??= Deferred(64, 64, "net", () => MakeNet(64));
     public static Texture2D Glow => _glow ??= Deferred(64, 64, "glow", () => MakeGlow(64), repeat: false);
     public static Texture2D Water => _water ??= Deferred(Size, Size, "water", () => MakeWater(Size));
+    public static Texture2D HazardStripes => _stripes ??= Deferred(64, 64, "hazard stripes", () => MakeHazardStripes(64));
 
     /// <summary>
     /// Makes every texture now (start-up), so none is made mid-run. Their pixels are painted when
@@ -30,7 +31,7 @@ public static class TextureLibrary
     /// </summary>
     public static void Warm()
     {
-        _ = StonePaving; _ = WoodPlanks; _ = Rock; _ = Bark; _ = Leaves; _ = Metal; _ = Flame; _ = Grass; _ = Canopy; _ = Net; _ = Glow; _ = Water;
+        _ = StonePaving; _ = WoodPlanks; _ = Rock; _ = Bark; _ = Leaves; _ = Metal; _ = Flame; _ = Grass; _ = Canopy; _ = Net; _ = Glow; _ = Water; _ = HazardStripes;
     }
 
     /// <summary>
@@ -40,7 +41,7 @@ public static class TextureLibrary
     public static void PaintInBackground()
     {
         Warm();
-        foreach (var t in new[] { StonePaving, Rock, WoodPlanks, Bark, Leaves, Grass, Canopy, Water, Metal, Flame, Net, Glow })
+        foreach (var t in new[] { StonePaving, Rock, WoodPlanks, Bark, Leaves, Grass, Canopy, Water, Metal, Flame, Net, Glow, HazardStripes })
         {
             if (t.PixelsReady) continue;
             ThreadPool.UnsafeQueueUserWorkItem(_ =>
@@ -274,6 +275,29 @@ public static class TextureLibrary
             float d = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
             float a = Math.Clamp(1 - d * 12f, 0, 1);
             t.SetPixel(x, y, new Color(1, 1, 1, a * 0.9f));
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// Warning stripes for the high-contrast look: bright yellow and near-black bands at 45 degrees
+    /// (two of each across the tile), so a marked edge reads by its pattern on any ground or sky.
+    /// </summary>
+    public static Texture2D MakeHazardStripes(int size)
+    {
+        var t = New(size, size, "hazard stripes");
+        var yellow = Color.FromHex(0xFFD21F);
+        var dark = Color.FromHex(0x17130F);
+        float period = size / 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            // Distance into the band, softened over a pixel so the edges do not crawl when minified.
+            float u = (x + y + 1) % period / period;
+            float toEdge = MathF.Min(MathF.Abs(u - 0.5f), MathF.Min(u, 1 - u)) * period;
+            float edge = Math.Clamp(toEdge, 0f, 1f);
+            var c = u < 0.5f ? yellow : dark;
+            t.SetPixel(x, y, Mix(Mix(yellow, dark, 0.5f), c, 0.5f + 0.5f * edge));
         }
         return t;
     }

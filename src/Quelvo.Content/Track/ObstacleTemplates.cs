@@ -72,6 +72,26 @@ public static class ObstacleTemplates
         return go;
     }
 
+    /// <summary>Width of the striped outline round a trunk in the high-contrast look (thinner shapes take less).</summary>
+    public const float OutlineWidth = 1.0f;
+
+    /// <summary>
+    /// The high-contrast cues of a hazard (drawn only while that look is on): a striped outline
+    /// round the shapes in <paramref name="body"/> and warning stripes on the ground across the
+    /// path through the hazard's band, so it reads by pattern and outline, not by colour.
+    /// </summary>
+    private static void Cues(PieceBuilder p, GameObject hazard, MeshBuilder body, float width = OutlineWidth)
+    {
+        if (!body.IsEmpty)
+        {
+            var outline = new GameObject("Outline", hazard.Transform);
+            MeshRenderer.Add(outline, CueMeshes.Shell(body.ToMesh(p.Name + "/hazard"), width, p.Name + "/outline"), MaterialLibrary.CueOutline);
+        }
+        // Wider than the band, so that the part before a low trunk shows too.
+        float w = p.HalfWidth, depth = BandDepth + 4f;
+        p[MaterialLibrary.CueStripes].AddGroundQuad(new Vector3(0, p.H + 0.06f, 0), 2 * w, depth);
+    }
+
     /// <summary>A giant tree beside the road on one side whose roots arch across it: hop over them.</summary>
     public static GameObject Trip(string name, float yaw, int side)
     {
@@ -92,6 +112,7 @@ public static class ObstacleTemplates
         // thick, lighter than the stone, with the earth they lift: low, wide and knobbly, unlike a
         // smooth trunk lying across the road.
         roots.Tint = new Color(1.25f, 1.12f, 0.95f);
+        var cue = p.Loose();
         for (int i = 0; i < 4; i++)
         {
             float z = (i - 1.5f) * 1.2f;
@@ -107,6 +128,8 @@ public static class ObstacleTemplates
             // Knuckles where the roots bend.
             roots.AddRock(m1, new Vector3(r * 2.8f, r * 2.2f, r * 2.6f), p.Seed + 20 + i, 0);
             roots.AddRock(m2, new Vector3(r * 2.4f, r * 2f, r * 2.2f), p.Seed + 30 + i, 0);
+            cue.AddCylinderBetween(m1, m2, r, r * 0.9f, 6, true);
+            cue.AddCylinderBetween(m2, e, r * 0.9f, r * 0.55f, 6, true);
         }
         roots.Tint = Color.White;
         // Earth heaved up along the roots.
@@ -114,7 +137,9 @@ public static class ObstacleTemplates
         earth.Tint = new Color(0.75f, 0.7f, 0.55f);
         earth.AddRock(new Vector3(side * (w - 3f), p.H + 0.3f, 0), new Vector3(6f, 1.4f, 5f), p.Seed + 40, 1);
         earth.Tint = Color.White;
-        p.Extras.Add((Hazard(p, "Roots", jump: true, slide: false, kill: false, RootClearHeight), Vector3.Zero));
+        var hazard = Hazard(p, "Roots", jump: true, slide: false, kill: false, RootClearHeight);
+        Cues(p, hazard, cue, 0.5f);
+        p.Extras.Add((hazard, Vector3.Zero));
         return p.Finish();
     }
 
@@ -135,6 +160,8 @@ public static class ObstacleTemplates
         var from = new Vector3(side * band, p.H + r + 0.6f, 0.6f);
         var to = new Vector3(-side * band, p.H + r - 0.1f, -0.6f);
         bark.AddCylinderBetween(from, to, r * 1.1f, r * 0.85f, 10, true);
+        var cue = p.Loose();
+        cue.AddCylinderBetween(from, to, r * 1.1f, r * 0.85f, 10, true);
         bark.AddCylinderBetween(new Vector3(-side * 4f, p.H + r * 1.6f, 0), new Vector3(-side * 6f, p.H + r * 3.6f, 1.5f), 0.7f, 0.3f, 5, true);
         // The root plate: a disc of earth and roots upright on the wall at the thick end.
         roots.Tint = new Color(0.85f, 0.8f, 0.75f);
@@ -147,7 +174,9 @@ public static class ObstacleTemplates
         pave.Tint = new Color(0.45f, 0.43f, 0.42f);
         pave.AddGroundQuad(new Vector3(0, p.H + 0.04f, 1.2f), 2 * w, 4.6f);
         pave.Tint = Color.White;
-        p.Extras.Add((Hazard(p, "Trunk", jump: true, slide: false, kill: true, TrunkClearHeight), Vector3.Zero));
+        var hazard = Hazard(p, "Trunk", jump: true, slide: false, kill: true, TrunkClearHeight);
+        Cues(p, hazard, cue);
+        p.Extras.Add((hazard, Vector3.Zero));
         return p.Finish();
     }
 
@@ -163,6 +192,7 @@ public static class ObstacleTemplates
         var bark = p[MaterialLibrary.Bark];
         var leaves = p[MaterialLibrary.Leaves];
         float r = 1.9f, cy = p.H + SlideTrunkBottom + r;
+        var cue = p.Loose();
         if (level == Level.kPathLevelStone)
         {
             var s = p[MaterialLibrary.StoneWall];
@@ -173,6 +203,7 @@ public static class ObstacleTemplates
             p[MaterialLibrary.Ember].AddBox(new Vector3(-w - 1f, p.H + pillar + 2.2f, 0), new Vector3(1.3f, 1.3f, 1.3f));
             p[MaterialLibrary.Ember].AddBox(new Vector3(w + 1f, p.H + pillar + 2.2f, 0), new Vector3(1.3f, 1.3f, 1.3f));
             bark.AddCylinderBetween(new Vector3(-w - 2.6f, cy, 0), new Vector3(w + 2.6f, cy, 0), r, r * 0.9f, 10, true);
+            cue.AddCylinderBetween(new Vector3(-w - 2.6f, cy, 0), new Vector3(w + 2.6f, cy, 0), r, r * 0.9f, 10, true);
         }
         else
         {
@@ -180,6 +211,7 @@ public static class ObstacleTemplates
             float tx = -(w + 6f);
             bark.AddCylinderBetween(new Vector3(tx, p.H - 12f, 0), new Vector3(tx + 1.5f, cy, 0), 2.6f, r * 1.1f, 8, false);
             bark.AddCylinderBetween(new Vector3(tx + 1.5f, cy, 0), new Vector3(w + 4f, cy - 0.4f, 0), r * 1.1f, r * 0.8f, 10, true);
+            cue.AddCylinderBetween(new Vector3(tx + 1.5f, cy, 0), new Vector3(w + 4f, cy - 0.4f, 0), r * 1.1f, r * 0.8f, 10, true);
             p[MaterialLibrary.Cliff].AddRock(new Vector3(w + 4f, p.H + 3f, 0), new Vector3(6f, 7f, 6f), p.Seed + 5, 1);
             leaves.AddRock(new Vector3(tx + 1f, cy + 6f, 0), new Vector3(14f, 9f, 14f), p.Seed + 6, 1);
         }
@@ -196,7 +228,9 @@ public static class ObstacleTemplates
         ground.Tint = new Color(0.55f, 0.53f, 0.52f);
         ground.AddGroundQuad(new Vector3(0, p.H + 0.04f, 4.2f), 2 * w, 3.2f);
         ground.Tint = Color.White;
-        p.Extras.Add((Hazard(p, "Trunk", jump: false, slide: true, kill: true, SlideTrunkBottom), Vector3.Zero));
+        var hazard = Hazard(p, "Trunk", jump: false, slide: true, kill: true, SlideTrunkBottom);
+        Cues(p, hazard, cue);
+        p.Extras.Add((hazard, Vector3.Zero));
         return p.Finish();
     }
 
@@ -234,6 +268,15 @@ public static class ObstacleTemplates
         soot.AddGroundQuad(new Vector3(0, p.H + 0.05f, 0), 2 * w, BandDepth - 1f);
 
         var hazard = Hazard(p, "Flames", jump: true, slide: true, kill: true, FlameClearHeight);
+        // High contrast: the burners outlined and striped bars along the flame sheet's foot and top,
+        // the band to jump over or slide under.
+        var cue = p.Loose();
+        foreach (float sx in new[] { -tx, tx })
+            cue.AddCylinderBetween(new Vector3(sx, p.H + 5f, 0), new Vector3(sx - MathF.Sign(sx) * 4.2f, p.H + 5f, 0), 1.5f, 1.9f, 8, true);
+        Cues(p, hazard, cue, 0.6f);
+        var bars = p[MaterialLibrary.CueStripes];
+        bars.AddBox(new Vector3(0, p.H + FlameBottom - 0.35f, 0), new Vector3(2 * w + 2f, 0.6f, 0.6f));
+        bars.AddBox(new Vector3(0, p.H + FlameClearHeight + 0.35f, 0), new Vector3(2 * w + 2f, 0.6f, 0.6f));
         // Flames: a sheet across the path (two crossed planes), tongues licking up, and braziers on top.
         var flame = new GameObject("Flame", hazard.Transform);
         float y0 = p.H + FlameBottom, y1 = p.H + FlameClearHeight + 0.8f;

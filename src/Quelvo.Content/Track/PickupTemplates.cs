@@ -15,6 +15,7 @@ public static class PickupTemplates
     private static readonly Dictionary<ItemType, Mesh> CoinMeshes = new();
     private static readonly Dictionary<ItemType, Mesh> PowerMeshes = new();
     private static readonly Dictionary<ItemType, Mesh> PowerTrimMeshes = new();
+    private static readonly Dictionary<ItemType, Mesh> CueMeshesByType = new();
     private static Mesh? _halo;
 
     public static float CoinRadius(ItemType t) => t switch
@@ -61,7 +62,30 @@ public static class PickupTemplates
         item.BonusType = t;
         var visual = new GameObject("Visual", root.Transform);
         MeshRenderer.Add(visual, CoinMesh(t), CoinMaterial(t));
+        MeshRenderer.Add(new GameObject("Cue", visual.Transform), CoinCue(t), MaterialLibrary.CueInk);
         return root;
+    }
+
+    /// <summary>
+    /// A coin's high-contrast cue: a dark rim round its edge and its value marks (one, two or three
+    /// bars) in dark ink over the bright boss, so the value reads by shape and size, not colour.
+    /// </summary>
+    public static Mesh CoinCue(ItemType t)
+    {
+        if (CueMeshesByType.TryGetValue(t, out var m)) return m;
+        float r = CoinRadius(t);
+        var disc = new MeshBuilder();
+        disc.AddCylinderBetween(new Vector3(0, 0, -0.3f), new Vector3(0, 0, 0.3f), r, r, 16, true);
+        var marks = new MeshBuilder();
+        int bars = t == ItemType.kBonusItemCoinTriple ? 3 : t == ItemType.kBonusItemCoinDouble ? 2 : 1;
+        for (int i = 0; i < bars; i++)
+        {
+            float x = (i - (bars - 1) / 2f) * r * 0.32f;
+            marks.AddBox(new Vector3(x, 0, 0), new Vector3(r * 0.2f, r * 0.78f, 1.02f));
+        }
+        m = CueMeshes.Merge("coin cue " + t, CueMeshes.Shell(disc.ToMesh("coin disc"), 0.24f, "coin rim"), marks.ToMesh("coin marks"));
+        CueMeshesByType[t] = m;
+        return m;
     }
 
     private static Mesh Halo()
@@ -164,6 +188,7 @@ public static class PickupTemplates
         if (trim is not null)
             MeshRenderer.Add(new GameObject("Trim", visual.Transform),
                 trim, t == ItemType.kBonusItemVacuum ? MaterialLibrary.Metal : MaterialLibrary.PickupGold);
+        MeshRenderer.Add(new GameObject("Cue", visual.Transform), PowerCue(t, body, trim), MaterialLibrary.CueInk);
         var halo = new GameObject("Halo", visual.Transform);
         halo.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         MeshRenderer.Add(halo, Halo(), HaloMaterial(t));
@@ -171,6 +196,23 @@ public static class PickupTemplates
         var bob = root.AddComponent<PickupBob>();
         bob.Visual = visual.Transform;
         return root;
+    }
+
+    /// <summary>A power-up's high-contrast cue: a dark outline round its shape (the shapes tell the four apart).</summary>
+    private static Mesh PowerCue(ItemType t, Mesh body, Mesh? trim)
+    {
+        if (CueMeshesByType.TryGetValue(t, out var m)) return m;
+        var shell = CueMeshes.Shell(body, 0.3f, "power outline " + t);
+        m = trim is null ? shell : CueMeshes.Merge("power cue " + t, shell, CueMeshes.Shell(trim, 0.3f, "power trim outline " + t));
+        CueMeshesByType[t] = m;
+        return m;
+    }
+
+    /// <summary>Gives a power-up kind and its halo a colour (the palette option).</summary>
+    public static void SetPowerColour(ItemType t, Color c)
+    {
+        PowerMaterial(t).Color = c;
+        HaloMaterial(t).Color = new Color(c.R, c.G, c.B, 0.55f);
     }
 
     private static readonly Dictionary<ItemType, Material> Halos = new();

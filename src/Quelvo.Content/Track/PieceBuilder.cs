@@ -85,6 +85,9 @@ public sealed class PieceBuilder
         }
     }
 
+    /// <summary>A builder outside the piece's merged meshes, placed in the canonical frame (for cue shapes made from it).</summary>
+    public MeshBuilder Loose(float texelScale = 6f) => new() { Placement = _frame, TexelScale = texelScale };
+
     /// <summary>Canonical ground point to the template's local x/z.</summary>
     public Vector2 ToLocal(float x, float z)
     {
@@ -113,6 +116,34 @@ public sealed class PieceBuilder
             case PathElement.PathLevel.kPathLevelPlank: PlankFloor(r); break;
             case PathElement.PathLevel.kPathLevelCliff: CliffFloor(r); break;
             default: StoneFloor(r); break;
+        }
+        EdgeCues(r);
+    }
+
+    /// <summary>
+    /// For the high-contrast look (drawn only while it is on): warning stripes on the ground along
+    /// the brink of every gap and ledge drop, and down the lip a gap shows to the runner.
+    /// </summary>
+    private void EdgeCues(FloorRect r)
+    {
+        Span<(Vector2 A, Vector2 B)> e = stackalloc (Vector2, Vector2)[4];
+        Edges(r.X0, r.X1, r.Z0, r.Z1, e);
+        for (int i = 0; i < 4; i++)
+        {
+            var k = KindOf(r, i);
+            if (k != EdgeKind.Break && k != EdgeKind.Drop) continue;
+            var cue = this[MaterialLibrary.CueStripes];
+            var (a, c) = e[i];
+            var outward = Out(e[i]);
+            var inward = -outward * (k == EdgeKind.Break ? 2.4f : 1.5f);
+            float y = H + 0.06f;
+            cue.AddQuad(new Vector3(a.X, y, a.Y), new Vector3(a.X + inward.X, y, a.Y + inward.Y),
+                        new Vector3(c.X + inward.X, y, c.Y + inward.Y), new Vector3(c.X, y, c.Y));
+            if (k != EdgeKind.Break) continue;
+            var lip = outward * 0.06f;
+            float low = H - 1.8f;
+            cue.AddQuad(new Vector3(a.X + lip.X, low, a.Y + lip.Y), new Vector3(a.X + lip.X, y, a.Y + lip.Y),
+                        new Vector3(c.X + lip.X, y, c.Y + lip.Y), new Vector3(c.X + lip.X, low, c.Y + lip.Y));
         }
     }
 

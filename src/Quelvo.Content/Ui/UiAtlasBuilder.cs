@@ -190,6 +190,18 @@ public static class UiAtlasBuilder
         p.Fill(p.Field(SpritePainter.Star(cx, cy, r * 0.42f, r * 0.2f, 4, -90)), Color.Lerp(top, Color.White, 0.5f).WithAlpha(0.9f));
     }
 
+    /// <summary>A coin with one, two or three dark bars for its value instead of the star.</summary>
+    private static void ValueCoin(SpritePainter p, float cx, float cy, float r, Color top, Color bottom, int bars)
+    {
+        var body = p.Field(SpritePainter.Circle(cx, cy, r));
+        p.Badge(body, top, bottom, MathF.Max(2, r * 0.1f), true, MathF.Max(1, r * 0.08f));
+        for (int i = 0; i < bars; i++)
+        {
+            float x = cx + (i - (bars - 1) / 2f) * r * 0.36f;
+            p.Fill(p.Field(SpritePainter.RoundRect(x, cy, r * 0.1f, r * 0.42f, r * 0.04f)), Color.FromHex(0x17130F).WithAlpha(0.9f));
+        }
+    }
+
     private static void Arrow(SpritePainter p, float angleDeg)
     {
         float c = p.W / 2f, s = p.W / 160f;
@@ -314,6 +326,14 @@ public static class UiAtlasBuilder
         add("coin.png", 64, 64, p => Coin(p, 32, 30, 26, GoldTop, GoldBottom), 0, new[] { "coinYellow" });
         add("coinRed.png", 64, 64, p => Coin(p, 32, 30, 26, RedTop, RedBottom), 0, Array.Empty<string>());
         add("coinBlue.png", 64, 64, p => Coin(p, 32, 30, 26, BlueTop, BlueBottom), 0, Array.Empty<string>());
+        // The colour-blind-safe palette's coins (yellow, vermillion, sky blue) with their value marks.
+        uint[] safe = { 0xF0E442, 0xD55E00, 0x56B4E9 };
+        for (int i = 0; i < 3; i++)
+        {
+            var c = Color.FromHex(safe[i]);
+            int bars = i + 1;
+            add("coinSafe" + bars + ".png", 64, 64, p => ValueCoin(p, 32, 30, 26, Color.Lerp(c, Color.White, 0.4f), Color.Lerp(c, Color.Black, 0.25f), bars), 0, Array.Empty<string>());
+        }
         foreach (var v in new[] { 100, 250, 500 })
             add("bonus" + v + ".png", 260, 110, p => TextBadge(p, "+" + v, 70, GoldTop, GoldBottom), 0, Array.Empty<string>());
         add("sparkleParticle.png", 64, 64, p =>

@@ -20,6 +20,8 @@ public sealed class Material
     public bool DoubleSided { get; set; }
     /// <summary>Self-lit amount added to the lit colour (flames, glowing pickups).</summary>
     public float Emission { get; set; }
+    /// <summary>Drawn only while the high-contrast look is on (<see cref="MeshRenderer.ShowHighContrast"/>): hazard outlines and pickup cues.</summary>
+    public bool HighContrastOnly { get; set; }
 
     public Material(string name = "", Color? color = null, Texture2D? texture = null)
     {

@@ -33,8 +33,12 @@ public sealed class MeshRenderer : Component
 
     public static IReadOnlyList<MeshRenderer> All => AllRenderers;
 
-    /// <summary>Visible to the renderer: enabled, alive and its object active.</summary>
-    public bool IsVisible => Enabled && Mesh is not null && _material is not null && !IsDestroyed && GameObject.ActiveInHierarchy;
+    /// <summary>Whether the renderers of high-contrast-only materials are drawn (the player's high-contrast option).</summary>
+    public static bool ShowHighContrast { get; set; }
+
+    /// <summary>Visible to the renderer: enabled, alive and its object active (a high-contrast cue only while that look is on).</summary>
+    public bool IsVisible => Enabled && Mesh is not null && _material is not null && (ShowHighContrast || !_material.HighContrastOnly)
+        && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     public Bounds WorldBounds
     {

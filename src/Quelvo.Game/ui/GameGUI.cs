@@ -139,12 +139,10 @@ public class GameGUI : BasePanel
         return p;
     }
 
-    private static string NameForCoin(int coinValue) => coinValue switch
-    {
-        3 => "coinBlue.png",
-        2 => "coinRed.png",
-        _ => "coin.png",
-    };
+    /// <summary>The picture of a coin of a value (1 to 3) flying to the counter, in the player's palette.</summary>
+    public static string NameForCoin(int coinValue) => PlayerOptions.SafePalette
+        ? coinValue switch { 3 => "coinSafe3.png", 2 => "coinSafe2.png", _ => "coinSafe1.png" }
+        : coinValue switch { 3 => "coinBlue.png", 2 => "coinRed.png", _ => "coin.png" };
 
     private Transform FlightFrame => ParticleFrame ?? Transform;
 

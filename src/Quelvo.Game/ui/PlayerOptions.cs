@@ -105,6 +105,26 @@ public static class PlayerOptions
 
     private static void OnTextSize(int _) => UIFont.TextScale = TextScale;
 
+    /// <summary>Hazards outlined and striped, pickups with bold cues of their kind (drawn only while on).</summary>
+    public static readonly ChoiceSetting HighContrast = ChoiceSetting.OnOff("QV High Contrast", false);
+
+    /// <summary>The colours of the coin values and the power-ups: the game's own, or a set told apart with any colour vision.</summary>
+    public static readonly ChoiceSetting ColourPalette = new("QV Colour Palette", 0, "Normal", "ColourBlindSafe");
+    public const int PaletteNormal = 0, PaletteColourBlindSafe = 1;
+
+    /// <summary>Whether the colour-blind-safe colours are in use.</summary>
+    public static bool SafePalette => ColourPalette.Index == PaletteColourBlindSafe;
+
+    /// <summary>Shows the high-contrast cues now and whenever the option changes.</summary>
+    public static void ApplyHighContrast()
+    {
+        MeshRenderer.ShowHighContrast = HighContrast.IsOn;
+        HighContrast.Changed -= OnHighContrast;
+        HighContrast.Changed += OnHighContrast;
+    }
+
+    private static void OnHighContrast(int i) => MeshRenderer.ShowHighContrast = i != 0;
+
     /// <summary>Applies the master volume to the mixer now and whenever it changes.</summary>
     public static void ApplyAudio()
     {

@@ -41,7 +41,8 @@ public class TrackTemplateTests
         foreach (var r in renderers)
         {
             var mat = r.SharedMaterial!;
-            if (mat.Blend != BlendMode.Opaque) continue;
+            // See-through surfaces and the high-contrast marks drawn over the ground are no ground of their own.
+            if (mat.Blend != BlendMode.Opaque || mat.HighContrastOnly) continue;
             var m = r.Transform.LocalToWorld;
             var v = r.Mesh!.Vertices;
             var idx = r.Mesh.Indices;
