@@ -99,7 +99,7 @@ public static class StringsText
         "OptionsAssist" = "Assist mode";
         "OptionsAssistNote" = "Runs at 80 % speed. Assisted runs set no records and complete no objectives.";
         "OptionsHighContrast" = "High contrast";
-        "OptionsPalette" = "Colours";
+        "OptionsPalette" = "Colour palette";
         "PaletteNormal" = "Normal";
         "PaletteSafe" = "Colour-blind safe";
         "DisplayKeepTitle" = "Keep this display?";

@@ -76,7 +76,7 @@ public static class StringsTextDe
         "OptionsAssist" = "Hilfsmodus";
         "OptionsAssistNote" = "Läufe mit 80 % Tempo. Unterstützte Läufe zählen weder für Rekorde noch für Ziele.";
         "OptionsHighContrast" = "Hoher Kontrast";
-        "OptionsPalette" = "Farben";
+        "OptionsPalette" = "Farbpalette";
         "PaletteNormal" = "Normal";
         "PaletteSafe" = "Für Farbenblinde";
         "DisplayKeepTitle" = "Diese Anzeige behalten?";

@@ -76,7 +76,7 @@ public static class StringsTextEs
         "OptionsAssist" = "Modo asistido";
         "OptionsAssistNote" = "Carreras al 80 % de velocidad. Las carreras asistidas no baten récords ni cumplen objetivos.";
         "OptionsHighContrast" = "Alto contraste";
-        "OptionsPalette" = "Colores";
+        "OptionsPalette" = "Paleta de colores";
         "PaletteNormal" = "Normales";
         "PaletteSafe" = "Para daltónicos";
         "DisplayKeepTitle" = "¿Mantener esta pantalla?";
