@@ -193,7 +193,7 @@ internal static class OptionsLayout
         Chooser(s, "Assist", S("OptionsAssist"), y, new OptionChooser { Setting = PlayerOptions.Assist, CaptionKeys = new[] { "OptionsOff", "OptionsOn" } });
         var note = UiBuild.Label(s, "AssistNote", S("OptionsAssistNote"), 0, y - 32, 22, UIPivot.Top, true, Width - 80, UiBuild.Gold);
         note.FitHeight = 56;
-        VisionRows(s, y - 112);
+        VisionRows(s, y - 118);
         return first;
     }
 
@@ -201,7 +201,7 @@ internal static class OptionsLayout
     private static void VisionRows(GameObject s, float y)
     {
         Chooser(s, "HighContrast", S("OptionsHighContrast"), y, new OptionChooser { Setting = PlayerOptions.HighContrast, CaptionKeys = new[] { "OptionsOff", "OptionsOn" } });
-        Chooser(s, "Palette", S("OptionsPalette"), y - 66, new OptionChooser { Setting = PlayerOptions.ColourPalette, CaptionKeys = new[] { "PaletteNormal", "PaletteSafe" } });
+        Chooser(s, "Palette", S("OptionsPalette"), y - 62, new OptionChooser { Setting = PlayerOptions.ColourPalette, CaptionKeys = new[] { "PaletteNormal", "PaletteSafe" } });
     }
 
     private static GameObject? BuildControls(GameObject s)
