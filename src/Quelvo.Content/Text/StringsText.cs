@@ -402,6 +402,8 @@ public static class StringsText
         "HistoryStar" = "Star";
         "HistoryStarred" = "Starred";
         "HistoryChartOf" = "last {0} runs";
-        "HistoryLegend" = "A bar per run you played, the gold line the best so far. Runs the pilot played are listed, not charted. ★ replay saved.";
+        "HistoryLegend" = "A bar per run you played (grey: assist mode), the gold line the best so far. Runs the pilot played are listed, not charted. ★ replay saved.";
+        "HistoryAssistMark" = "assist mode";
+        "HistoryPilotMark" = "pilot";
         """;
 }

@@ -379,6 +379,8 @@ public static class StringsTextDe
         "HistoryStar" = "Markieren";
         "HistoryStarred" = "Markiert";
         "HistoryChartOf" = "letzte {0} Läufe";
-        "HistoryLegend" = "Ein Balken je gespieltem Lauf, die goldene Linie der bisher beste. Läufe des Piloten werden gelistet, nicht gezeichnet. ★ Wiederholung gespeichert.";
+        "HistoryLegend" = "Ein Balken je gespieltem Lauf (grau: Hilfsmodus), die goldene Linie der bisher beste. Läufe des Piloten werden gelistet, nicht gezeichnet. ★ Wiederholung gespeichert.";
+        "HistoryAssistMark" = "Hilfsmodus";
+        "HistoryPilotMark" = "Pilot";
         """;
 }

@@ -379,6 +379,8 @@ public static class StringsTextEs
         "HistoryStar" = "Destacar";
         "HistoryStarred" = "Destacada";
         "HistoryChartOf" = "últimas {0} carreras";
-        "HistoryLegend" = "Una barra por carrera jugada, la línea dorada la mejor hasta ahora. Las carreras del piloto se listan, no se dibujan. ★ repetición guardada.";
+        "HistoryLegend" = "Una barra por carrera jugada (gris: modo asistido), la línea dorada la mejor hasta ahora. Las carreras del piloto se listan, no se dibujan. ★ repetición guardada.";
+        "HistoryAssistMark" = "modo asistido";
+        "HistoryPilotMark" = "piloto";
         """;
 }

@@ -118,8 +118,44 @@ public static class KeyBindings
         if (!_loaded) Load();
     }
 
+    /// <summary>True while a replay plays with the keys it was recorded with (<see cref="Hold"/>).</summary>
+    public static bool IsHeld { get; private set; }
+
+    /// <summary>
+    /// Plays with the bindings of a <see cref="Signature"/> (a replay's own keys) without touching
+    /// the player's settings; <see cref="Release"/> goes back to them. False (nothing changes) when
+    /// the signature cannot be read.
+    /// </summary>
+    public static bool Hold(string signature)
+    {
+        var parts = signature.Split(';');
+        if (parts.Length != (int)RunAction.Count + 1 || parts[^1].Length != 0) return false;
+        var table = new KeyCode[(int)RunAction.Count][];
+        for (int a = 0; a < (int)RunAction.Count; a++)
+            if (!TryParse(parts[a], out table[a])) return false;
+        for (int a = 0; a < (int)RunAction.Count; a++)
+            for (int s = 0; s < Slots; s++) Table[a, s] = table[a][s];
+        _loaded = true;
+        IsHeld = true;
+        Version++;
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>After a replay: the player's own bindings again.</summary>
+    public static void Release()
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        Load();
+    }
+
     /// <summary>Forgets the loaded table (tests, a fresh settings store).</summary>
-    public static void Unload() => _loaded = false;
+    public static void Unload()
+    {
+        _loaded = false;
+        IsHeld = false;
+    }
 
     /// <summary>"UpArrow,W,PadA": three slot names, keyboard keys in the first two, a pad button (or None) in the last.</summary>
     public static bool TryParse(string text, out KeyCode[] keys)

@@ -19,6 +19,20 @@ public sealed class ReplayDesk
         _run = run;
         _recorder = recorder;
         recorder.Finished += OnRecorded;
+        recorder.EndedUnrecorded += OnEndedUnrecorded;
+    }
+
+    // A resumed run is added to the history too (its start time from how long it ran; no replay).
+    private void OnEndedUnrecorded(GameController run)
+    {
+        if (run.IsAutoplay || (run.Tape?.IsReplay ?? false)) return;
+        _lastSavedName = null;
+        var s = ReplaySummary.Of(run);
+        _lastRunUtc = Truncate(DateTime.UtcNow.AddSeconds(-Math.Max(0, run.TimeSinceGameStart)));
+        int character = run.RecordManager?.FindPlayerRecord(run.ActivePlayer)?.activePlayerCharacter ?? 0;
+        int multiplier = run.RecordManager?.GetScoreMulitplier(run.ActivePlayer) ?? 0;
+        RunHistory.Append(new RunHistory.Entry(_lastRunUtc, ReplayLibrary.RunnerName(character), s.Distance, s.Score, s.Coins,
+            multiplier, DeathName(s.Death), run.UsedCheat) { AssistMode = run.IsAssistedRun });
     }
 
     /// <summary>Hides the menus and end screens before a replay's run starts (set by the scene layout).</summary>
@@ -47,7 +61,7 @@ public sealed class ReplayDesk
         _lastRunUtc = Truncate(start.StartedUtc);
         int multiplier = _run.RecordManager?.GetScoreMulitplier(_run.ActivePlayer) ?? 0;
         RunHistory.Append(new RunHistory.Entry(_lastRunUtc, ReplayLibrary.RunnerName(start.ActiveCharacter), s.Distance, s.Score, s.Coins,
-            multiplier, DeathName(s.Death), start.Piloted || _run.UsedCheat));
+            multiplier, DeathName(s.Death), start.Piloted || _run.UsedCheat) { AssistMode = _run.IsAssistedRun });
     }
 
     private static DateTime Truncate(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);

@@ -15,7 +15,8 @@ namespace Quelvo.Game;
 public sealed class ReplayFile
 {
     public static ReadOnlySpan<byte> Magic => "QVRP"u8;
-    public const ushort FormatVersion = 1;
+    /// <summary>2: the start also holds the assist option and the key bindings (format 1 files still play).</summary>
+    public const ushort FormatVersion = 2;
     /// <summary>The largest file written or read (about ten hours of play).</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
     /// <summary>The most frames a file may hold (ten hours at 240 frames a second).</summary>
@@ -96,7 +97,7 @@ public sealed class ReplayFile
             if (Crc32.Compute(payload) != check) { problem = "it is damaged (its check value does not match)"; return null; }
 
             var p = new TapeReader(payload);
-            var start = ReplayStart.Read(ref p);
+            var start = ReplayStart.Read(ref p, version);
             int distance = p.I32(), score = p.I32(), coins = p.I32(), death = p.I32();
             if (death < -1 || death > 64) throw new TapeFormatException("the cause of death is out of range");
             int frames = p.I32();

@@ -167,6 +167,15 @@ public sealed class ReplayPlayer : IFrameFeed, IRunTape
         gc.TutorialAllowed = s.TutorialAllowed;
         gc.TutorialID = s.TutorialID;
         gc.TutorialSettingOverride = s.TutorialSetting;
+        gc.AssistOverride = s.Assisted;
+        // The keys the run was played with drive it again (and the key labels show them).
+        if (s.Bindings.Length > 0)
+        {
+            if (s.Bindings == KeyBindings.Signature()) Log.Line("replay: recorded with the keys bound as they are now");
+            else if (KeyBindings.Hold(s.Bindings)) Log.Line("replay: recorded with other key bindings, played with its own: " + s.Bindings);
+            else Log.Warning("replay: its key bindings cannot be read; it plays with the keys bound now");
+        }
+        else Log.Line("replay: an older file without its key bindings; it plays with the keys bound now");
         if (gc.GameInput is TouchInput touch) touch.UseSensitivity(s.Sensitivity);
         if (gc.GamePlayer is { } runner && runner.ActiveCharacterId != s.ActiveCharacter)
         {
@@ -189,6 +198,8 @@ public sealed class ReplayPlayer : IFrameFeed, IRunTape
         gc.TutorialAllowed = _tutorialAllowedWas;
         gc.TutorialID = _tutorialIdWas;
         gc.TutorialSettingOverride = null;
+        gc.AssistOverride = null;
+        KeyBindings.Release();
         if (gc.GameInput is TouchInput touch) touch.UseSensitivity(Settings.GetFloat(TouchInput.SensitivityKey, RunTuning.DefaultSensitivity));
         if (_characterWas >= 0) gc.GamePlayer?.SetupCharacter();
         _characterWas = -1;

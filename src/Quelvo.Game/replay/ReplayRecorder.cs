@@ -42,6 +42,12 @@ public sealed class ReplayRecorder : IFrameFeed, IRunTape
     /// <summary>Raised when a run's recording is finished (the library writes it out).</summary>
     public event Action<ReplayRecorder, byte[]>? Finished;
 
+    /// <summary>
+    /// A run ended that was not recorded from its start (one resumed from a suspended run): it has
+    /// no replay, but it is still a finished run.
+    /// </summary>
+    public event Action<GameController>? EndedUnrecorded;
+
     /// <summary>Bytes of the frames recorded so far in this run.</summary>
     public int RecordedBytes => _recording ? _frames.Length : 0;
 
@@ -107,7 +113,10 @@ public sealed class ReplayRecorder : IFrameFeed, IRunTape
     /// <summary>The run ended in this frame: the recording closes with the frame, once the frame's step is over.</summary>
     public void RunEnded(GameController run)
     {
-        if (_recording) _ending = true;
+        if (_recording) { _ending = true; return; }
+        // The results must not offer an earlier run's replay as this one's.
+        Last = null;
+        EndedUnrecorded?.Invoke(run);
     }
 
     public void RunLeft(GameController run)
@@ -163,6 +172,8 @@ public sealed class ReplayRecorder : IFrameFeed, IRunTape
             TutorialSetting = Settings.GetString(GameController.TutorialSettingKey, "On"),
             TutorialID = run.TutorialID,
             StartedUtc = DateTime.UtcNow,
+            Assisted = run.AssistOverride ?? PlayerOptions.Assist.IsOn,
+            Bindings = KeyBindings.Signature(),
         };
         if (run.MainCamera is { } cam)
         {

@@ -30,6 +30,12 @@ public sealed class ReplayStart
     public int[] Flags = Array.Empty<int>();
     /// <summary>When the run started (UTC).</summary>
     public DateTime StartedUtc;
+    /// <summary>The assist option the run started with (the run itself leaves it off in the tutorial).</summary>
+    public bool Assisted;
+    /// <summary>The key bindings the run was played with (<see cref="KeyBindings.Signature"/>); empty in files of format 1.</summary>
+    public string Bindings = "";
+    /// <summary>The longest bindings text a file may hold.</summary>
+    public const int MaxBindingsBytes = 4096;
     /// <summary>The scenery around the start (its placement follows the camera's past, so it is kept, not made again).</summary>
     public SavedScenery? Scenery;
 
@@ -50,6 +56,11 @@ public sealed class ReplayStart
         Ints(t, ItemLevels); Ints(t, Flags);
         t.I64(StartedUtc.Ticks);
         WriteScenery(t, Scenery);
+        // Format 2.
+        t.U8((byte)(Assisted ? 1 : 0));
+        var keys = System.Text.Encoding.UTF8.GetBytes(Bindings.Length > MaxBindingsBytes ? "" : Bindings);
+        t.U16((ushort)keys.Length);
+        t.Bytes(keys);
     }
 
     private static void WriteScenery(ByteTape t, SavedScenery? s)
@@ -91,7 +102,7 @@ public sealed class ReplayStart
         return s;
     }
 
-    public static ReplayStart Read(ref TapeReader r)
+    public static ReplayStart Read(ref TapeReader r, int formatVersion)
     {
         var s = new ReplayStart { RandState = r.U64() };
         if (s.RandState == 0) throw new TapeFormatException("the random state is empty");
@@ -113,6 +124,14 @@ public sealed class ReplayStart
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new TapeFormatException("the date is out of range");
         s.StartedUtc = new DateTime(ticks, DateTimeKind.Utc);
         s.Scenery = ReadScenery(ref r);
+        if (formatVersion >= 2)
+        {
+            s.Assisted = r.U8() != 0;
+            int n = r.U16();
+            if (n > MaxBindingsBytes) throw new TapeFormatException("the key bindings are too long");
+            try { s.Bindings = new System.Text.UTF8Encoding(false, true).GetString(r.Bytes(n)); }
+            catch (System.Text.DecoderFallbackException) { throw new TapeFormatException("the key bindings are not UTF-8"); }
+        }
         return s;
     }
 

@@ -6,8 +6,9 @@ namespace Quelvo.Game;
 
 /// <summary>
 /// The history of finished runs: "history.txt" in the data folder, one line per run (UTC time,
-/// runner, distance, score, coins, multiplier, cause of death, assisted or played, the saved
-/// replay's name), tab-separated after the mark "run". A replay saved later adds a "replay" line
+/// runner, distance, score, coins, multiplier, cause of death, and how it was played: "played",
+/// "assist" for a run in assist mode, "assisted" for one the pilot played or a cheat touched),
+/// tab-separated after the mark "run". A replay saved later adds a "replay" line
 /// naming the run's time. Lines are appended and flushed to the disk one at a time, so a crash or
 /// a kill loses at most the line being written; reading skips any line that does not parse and
 /// keeps the rest. The history is the player's own: nothing sends it anywhere.
@@ -23,7 +24,11 @@ public static class RunHistory
     public sealed record Entry(DateTime WhenUtc, string Runner, int Distance, int Score, int Coins, int Multiplier, string Death, bool Assisted)
     {
         public string? Replay { get; set; }
+        /// <summary>Played in assist mode (slower; it set no best). A pilot's run is marked <see cref="Assisted"/> instead.</summary>
+        public bool AssistMode { get; init; }
     }
+
+    private static string HowPlayed(Entry e) => e.Assisted ? "assisted" : e.AssistMode ? "assist" : "played";
 
     private const string Stamp = "yyyy-MM-ddTHH:mm:ssZ";
 
@@ -31,7 +36,7 @@ public static class RunHistory
     {
         var c = CultureInfo.InvariantCulture;
         return "run\t" + e.WhenUtc.ToString(Stamp, c) + "\t" + Clean(e.Runner) + "\t" + e.Distance.ToString(c) + "\t" + e.Score.ToString(c)
-            + "\t" + e.Coins.ToString(c) + "\t" + e.Multiplier.ToString(c) + "\t" + Clean(e.Death) + "\t" + (e.Assisted ? "assisted" : "played");
+            + "\t" + e.Coins.ToString(c) + "\t" + e.Multiplier.ToString(c) + "\t" + Clean(e.Death) + "\t" + HowPlayed(e);
     }
 
     private static string Clean(string s) => s.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
@@ -96,9 +101,9 @@ public static class RunHistory
             var f = line.Split('\t');
             if (f[0] == "run" && f.Length == 9 && TryTime(f[1], out var when)
                 && TryInt(f[3], out int distance) && TryInt(f[4], out int score) && TryInt(f[5], out int coins) && TryInt(f[6], out int mult)
-                && (f[8] == "assisted" || f[8] == "played"))
+                && (f[8] == "assisted" || f[8] == "played" || f[8] == "assist"))
             {
-                var e = new Entry(when, f[2], distance, score, coins, mult, f[7], f[8] == "assisted");
+                var e = new Entry(when, f[2], distance, score, coins, mult, f[7], f[8] == "assisted") { AssistMode = f[8] == "assist" };
                 list.Add(e);
                 byTime[when] = e;
             }

@@ -102,6 +102,8 @@ public partial class GameController : Behaviour, IRunState
     public bool HandelingEndGame;
     /// <summary>This run is played in assist mode (at 80 % of the speed; it completes no objective and enters no board).</summary>
     public bool IsAssistedRun;
+    /// <summary>A replay's own answer to whether its run is in assist mode (null: the player's option).</summary>
+    public bool? AssistOverride;
     /// <summary>The share of the normal speed an assisted run runs at.</summary>
     public const float AssistSpeedFactor = 0.8f;
     public bool IsInCountdown;
@@ -224,7 +226,7 @@ public partial class GameController : Behaviour, IRunState
         Tape?.RunStarting(this);
         PlayFX(AudioManager.Effects.xxj, 1f);
         LoadLevelInformation();
-        IsAssistedRun = PlayerOptions.Assist.IsOn && !IsTutorialMode;
+        IsAssistedRun = (AssistOverride ?? PlayerOptions.Assist.IsOn) && !IsTutorialMode;
         if (IsAssistedRun && GamePlayer is { } runner)
         {
             runner.StartRunVelocity *= AssistSpeedFactor;

@@ -68,7 +68,7 @@ public class RunHistoryGUI : BasePanel
             if (k < 0) { RunRows[i].Text = i == 0 ? Strings.Txt("HistoryNoRuns") : ""; continue; }
             var r = _runs[k];
             RunRows[i].Text = r.WhenUtc.ToLocalTime().ToString("MMM d HH:mm", c) + "  " + r.Runner + "  " + r.Distance.ToString("##,0m", c)
-                + "  " + r.Score.ToString("##,0", c) + "  " + r.Death + (r.Assisted ? "  pilot" : "") + (r.Replay is null ? "" : "  \u2605");
+                + "  " + r.Score.ToString("##,0", c) + "  " + r.Death + Mark(r) + (r.Replay is null ? "" : "  \u2605");
         }
         for (int i = 0; i < ReplayRows.Length; i++)
         {
@@ -81,6 +81,14 @@ public class RunHistoryGUI : BasePanel
         if (ReplaysEmpty is not null) ReplaysEmpty.Text = _saved.Count == 0 ? Strings.Txt("HistoryNoSaved") : "";
         if (ToggleCaption is not null) ToggleCaption.Text = Strings.Txt(ShowScore ? "HistoryDistance" : "HistoryScore");
     }
+
+    // How a run was played, when not by the player alone at full speed.
+    private static string Mark(RunHistory.Entry r) =>
+        r.Assisted ? "  " + Strings.Txt("HistoryPilotMark") : r.AssistMode ? "  " + Strings.Txt("HistoryAssistMark") : "";
+
+    /// <summary>The colour of a run's bar: assist mode in grey, a run with a saved replay lighter.</summary>
+    public static Color BarColor(RunHistory.Entry run) =>
+        run.AssistMode ? new Color(0.62f, 0.64f, 0.6f, 1f) : run.Replay is null ? new Color(0.42f, 0.78f, 0.95f, 1f) : new Color(0.62f, 0.9f, 1f, 1f);
 
     /// <summary>"2027-01-03_08-15-22_1234m_guy.qvr" as "Jan 3 08:15   1,234m   guy".</summary>
     public static string Describe(string name)
@@ -105,9 +113,9 @@ public class RunHistoryGUI : BasePanel
         var runs = _played;
         int n = Math.Min(ChartRuns, runs.Count);
         int first = runs.Count - n;
-        // The best so far counts the runs before the chart too.
+        // The best so far counts the runs before the chart too (not those in assist mode, which set no best).
         long best = 0;
-        for (int i = 0; i < first; i++) best = Math.Max(best, Value(runs[i]));
+        for (int i = 0; i < first; i++) if (!runs[i].AssistMode) best = Math.Max(best, Value(runs[i]));
         long max = Math.Max(1, best);
         for (int i = first; i < runs.Count; i++) max = Math.Max(max, Value(runs[i]));
         // A little headroom over the best, so the line stays clear of the frame.
@@ -129,8 +137,8 @@ public class RunHistoryGUI : BasePanel
             Bars[s].Width = MathF.Max(1, slot - MathF.Min(3, slot * 0.25f));
             Bars[s].Transform.LocalPosition = new System.Numerics.Vector3(s * slot + MathF.Min(1.5f, slot * 0.125f), 0, 0);
             BestFlat[s].Width = slot + 0.5f;
-            Bars[s].Color = run.Replay is null ? new Color(0.42f, 0.78f, 0.95f, 1f) : new Color(0.62f, 0.9f, 1f, 1f);
-            best = Math.Max(best, v);
+            Bars[s].Color = BarColor(run);
+            if (!run.AssistMode) best = Math.Max(best, v);
             float y = ChartHeight * best / top;
             BestFlat[s].Transform.LocalPosition = new System.Numerics.Vector3(s * slot, y, 0);
             if (prevY >= 0 && y > prevY + 1)

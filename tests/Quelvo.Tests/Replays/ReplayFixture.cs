@@ -114,10 +114,11 @@ public sealed class ReplayRun
     private static string ReplaySummaryOf(GameController gc) => Quelvo.Game.ReplaySummary.Of(gc).Line();
 
     /// <summary>Plays <see cref="File"/> back in a fresh engine on <paramref name="dir"/> seeded differently.</summary>
-    public void Replay(string dir)
+    public void Replay(string dir, Action? beforeBuild = null)
     {
         var file = ReplayFile.Parse(File, out string problem) ?? throw new InvalidOperationException(problem);
         EngineState.Reset(dir, 999);
+        beforeBuild?.Invoke();
         var layout = SceneLayout.Build(new SceneLayout.Options { Replay = file });
         var player = layout.Replay!;
         var backend = new HeadlessBackend();

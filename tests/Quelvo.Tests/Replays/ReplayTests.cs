@@ -141,6 +141,14 @@ public class ReplayTests : IDisposable
     // A small file written by hand: a start state, one second of frames with keys.
     private static byte[] MakeSample()
     {
+        var frames = SampleFrames();
+        var file = new ByteTape();
+        ReplayFile.Compose(file, new ReplayStart { RandState = 12345, StartedUtc = DateTime.UtcNow }, new ReplaySummary(10, 100, 1, null), 60, frames.Span);
+        return file.Span.ToArray();
+    }
+
+    private static ByteTape SampleFrames()
+    {
         var frames = new ByteTape();
         var tape = new InputTape();
         Input.Reset();
@@ -151,9 +159,7 @@ public class ReplayTests : IDisposable
             if (i % 10 == 3) Input.ReleaseKey(KeyCode.UpArrow);
             tape.Write(frames, 1f / 60f, 0);
         }
-        var file = new ByteTape();
-        ReplayFile.Compose(file, new ReplayStart { RandState = 12345, StartedUtc = DateTime.UtcNow }, new ReplaySummary(10, 100, 1, null), 60, frames.Span);
-        return file.Span.ToArray();
+        return frames;
     }
 
     // Replaces the frames by bytes that do not decode, and writes a matching check value: only the
@@ -179,6 +185,61 @@ public class ReplayTests : IDisposable
         Assert.Null(file);
         Assert.Contains(reason, problem);
         Assert.StartsWith("The replay " + path + " cannot be played: ", problem);
+    }
+
+    // The player swapped jump and slide after recording: the replay plays with the keys it was
+    // recorded with (the player's own come back after it), so it runs as the live run did.
+    [Fact]
+    public void AReplayPlaysWithTheKeysItWasRecordedWith()
+    {
+        var run = ReplayRun.Record(_dir, 11, 2);
+        var recorded = ReplayFile.Parse(run.File, out _)!;
+        Assert.Equal(KeyBindings.Signature(), recorded.Start.Bindings);
+        Assert.StartsWith("UpArrow,W,PadA;", recorded.Start.Bindings);
+        Assert.False(recorded.Start.Assisted);
+
+        run.Replay(_dir2, () =>
+        {
+            Settings.SetString(KeyBindings.SettingsKey(RunAction.Jump), "DownArrow,W,PadA");
+            Settings.SetString(KeyBindings.SettingsKey(RunAction.Slide), "UpArrow,S,PadB");
+        });
+
+        Assert.Equal(run.LiveSummary, run.ReplaySummary);
+        Assert.Equal(run.LivePositions, run.ReplayPositions);
+        Assert.False(KeyBindings.IsHeld);
+        Assert.Equal(KeyCode.DownArrow, KeyBindings.Get(RunAction.Jump, 0));
+    }
+
+    // A file of the first format (no assist option, no key bindings) still plays.
+    [Fact]
+    public void AFileOfTheFirstFormatStillReads()
+    {
+        var start = new ReplayStart { RandState = 12345, StartedUtc = DateTime.UtcNow };
+        var st = new ByteTape();
+        start.Write(st);
+        var payload = new ByteTape();
+        payload.Bytes(st.Span[..^3]); // the format 2 fields: the assist flag and an empty bindings text
+        foreach (int v in new[] { 10, 100, 1, -1, 60 }) payload.I32(v);
+        var frames = SampleFrames();
+        payload.Bytes(frames.Span);
+        var file = new ByteTape();
+        file.Bytes(ReplayFile.Magic);
+        file.U16(1);
+        file.ShortText("0.9");
+        file.U32((uint)payload.Length);
+        file.U32(Crc32.Compute(payload.Span));
+        file.Bytes(payload.Span);
+
+        var f = ReplayFile.Parse(file.Span, out string problem);
+        Assert.True(f is not null, problem);
+        Assert.Equal((12345UL, "", false, 60), (f!.Start.RandState, f.Start.Bindings, f.Start.Assisted, f.FrameCount));
+        Assert.Equal("0.9", f.WrittenBy);
+
+        // And the new fields come back from a file of this format.
+        var two = new ByteTape();
+        ReplayFile.Compose(two, new ReplayStart { RandState = 7, Assisted = true, Bindings = "some;keys;" }, new ReplaySummary(1, 2, 3, null), 60, frames.Span);
+        var g = ReplayFile.Parse(two.Span, out problem)!;
+        Assert.Equal((true, "some;keys;"), (g.Start.Assisted, g.Start.Bindings));
     }
 
     [Fact]

@@ -69,6 +69,8 @@ public class SavedGameController
     public int NumMegaCoinsPickedUp;
     public bool UsedCheat;
     public float TimeSinceCheat;
+    /// <summary>A run started in assist mode stays one when resumed (older snapshots have no such element: not assisted).</summary>
+    public bool IsAssistedRun;
 
     // The controller being restored, while the track is rebuilt.
     private GameController? _restoring;
@@ -138,6 +140,7 @@ public class SavedGameController
         NumMegaCoinsPickedUp = gc.NumMegaCoinsPickedUp;
         UsedCheat = gc.UsedCheat;
         TimeSinceCheat = gc.TimeSinceCheat;
+        IsAssistedRun = gc.IsAssistedRun;
     }
 
     private static string NameOn(PathElement? piece, HashSet<string> onTrack)
@@ -213,6 +216,7 @@ public class SavedGameController
         gc.NumMegaCoinsPickedUp = NumMegaCoinsPickedUp;
         gc.UsedCheat = UsedCheat;
         gc.TimeSinceCheat = TimeSinceCheat;
+        gc.IsAssistedRun = IsAssistedRun;
         gc.SkipFrame = true;
     }
 
@@ -289,6 +293,7 @@ public class SavedGameController
         w.Int(nameof(NumMegaCoinsPickedUp), NumMegaCoinsPickedUp);
         w.Bool(nameof(UsedCheat), UsedCheat);
         w.Float(nameof(TimeSinceCheat), TimeSinceCheat);
+        w.Bool(nameof(IsAssistedRun), IsAssistedRun);
     }
 
     public void ReadFields(SnapshotXmlReader r)
@@ -352,6 +357,7 @@ public class SavedGameController
         NumMegaCoinsPickedUp = r.Int(nameof(NumMegaCoinsPickedUp));
         UsedCheat = r.Bool(nameof(UsedCheat));
         TimeSinceCheat = r.Float(nameof(TimeSinceCheat));
+        IsAssistedRun = r.At(nameof(IsAssistedRun)) && r.Bool(nameof(IsAssistedRun));
         Validate();
     }
 
