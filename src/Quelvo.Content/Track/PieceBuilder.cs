@@ -134,16 +134,55 @@ public sealed class PieceBuilder
             if (k != EdgeKind.Break && k != EdgeKind.Drop) continue;
             var cue = this[MaterialLibrary.CueStripes];
             var (a, c) = e[i];
-            var outward = Out(e[i]);
-            var inward = -outward * (k == EdgeKind.Break ? 2.4f : 1.5f);
-            float y = H + 0.06f;
-            cue.AddQuad(new Vector3(a.X, y, a.Y), new Vector3(a.X + inward.X, y, a.Y + inward.Y),
-                        new Vector3(c.X + inward.X, y, c.Y + inward.Y), new Vector3(c.X, y, c.Y));
+            GroundStripe(cue, a, c, k == EdgeKind.Break ? 2.4f : 1.5f);
             if (k != EdgeKind.Break) continue;
-            var lip = outward * 0.06f;
-            float low = H - 1.8f;
+            var lip = Out(e[i]) * 0.06f;
+            float low = H - 1.8f, y = H + 0.06f;
             cue.AddQuad(new Vector3(a.X + lip.X, low, a.Y + lip.Y), new Vector3(a.X + lip.X, y, a.Y + lip.Y),
                         new Vector3(c.X + lip.X, y, c.Y + lip.Y), new Vector3(c.X + lip.X, low, c.Y + lip.Y));
+        }
+    }
+
+    // A band of warning stripes on the ground along a canonical edge, reaching inwards.
+    private void GroundStripe(MeshBuilder cue, Vector2 a, Vector2 c, float depth)
+    {
+        var inward = -Out((a, c)) * depth;
+        float y = H + 0.06f;
+        cue.AddQuad(new Vector3(a.X, y, a.Y), new Vector3(a.X + inward.X, y, a.Y + inward.Y),
+                    new Vector3(c.X + inward.X, y, c.Y + inward.Y), new Vector3(c.X, y, c.Y));
+    }
+
+    /// <summary>
+    /// High-contrast look: the closed sides of a turn's or junction's middle square (<paramref name="open"/>
+    /// N, E, S, W), the walls a runner who does not turn runs into, striped on the ground and up
+    /// their inner face.
+    /// </summary>
+    public void TurnWallCues(bool[] open)
+    {
+        float w = HalfWidth;
+        // Each side running so that its outside is on its left, as the floors' edges run.
+        Span<(Vector2 A, Vector2 B)> sides = stackalloc (Vector2, Vector2)[4];
+        sides[0] = (new Vector2(w, w), new Vector2(-w, w));
+        sides[1] = (new Vector2(w, -w), new Vector2(w, w));
+        sides[2] = (new Vector2(-w, -w), new Vector2(w, -w));
+        sides[3] = (new Vector2(-w, w), new Vector2(-w, -w));
+        float face = Level switch
+        {
+            PathElement.PathLevel.kPathLevelStone => TrackStyle.StoneWallHeight,
+            PathElement.PathLevel.kPathLevelCliff => RimLow,
+            _ => 0f,
+        };
+        var cue = this[MaterialLibrary.CueStripes];
+        for (int i = 0; i < 4; i++)
+        {
+            if (open[i]) continue;
+            var (a, c) = sides[i];
+            GroundStripe(cue, a, c, 2.4f);
+            if (face <= 0) continue;
+            var f = -Out(sides[i]) * 0.06f;
+            float y0 = H + 0.06f, y1 = H + face;
+            cue.AddQuad(new Vector3(c.X + f.X, y0, c.Y + f.Y), new Vector3(c.X + f.X, y1, c.Y + f.Y),
+                        new Vector3(a.X + f.X, y1, a.Y + f.Y), new Vector3(a.X + f.X, y0, a.Y + f.Y));
         }
     }
 

@@ -125,6 +125,7 @@ public static class TerrainTemplates
         if (e) p.Floor(new FloorRect(w, Half, -w, w, Open, Open, Side, Side, AlongZ: false));
         if (wst) p.Floor(new FloorRect(-Half, -w, -w, w, Open, Open, Side, Side, AlongZ: false));
         Dressing.JunctionCorners(p, open);
+        p.TurnWallCues(open);
         return p.Finish();
     }
 

@@ -52,7 +52,7 @@ public class LookOptionTests : Quelvo.Tests.Run.RunFixture
             "Walls/stoneStraightTreeTripLeftVert", "Walls/stoneStraightTreeJumpDownHorz", "Walls/stoneStraightTreeSlideVert",
             "Walls/cliffStraightTreeHorz", "Walls/stoneStraightFlameTowerHighVert", "Walls/plankStraightTowerHorz",
             "Walls/stoneStraightHoleVert", "Walls/plankStraightHoleHorz", "Walls/stoneStraightNarrowSmallRightVert",
-            "Walls/stoneToPlankCapAVert", "Walls/cliffToStoneCapBHorz",
+            "Walls/stoneToPlankCapAVert", "Walls/cliffToStoneCapBHorz", "Walls/stoneTurnA", "Walls/plankTDown",
         };
         var pieces = new List<GameObject>();
         foreach (var name in marked) pieces.Add(Make(name));
