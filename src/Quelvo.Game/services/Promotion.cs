@@ -251,7 +251,7 @@ public class Promotion : Behaviour
         // The id is taken as it stands (no blanks trimmed), only the case does not matter.
         if (!string.Equals(f[2], rm.GetHash(1), StringComparison.OrdinalIgnoreCase)) return null;
         rm.AddCoins(1, coins);
-        string amount = coins.ToString("##,0", CultureInfo.InvariantCulture);
+        string amount = coins.ToString("##,0", NumberText.Shown);
         Log.Line("PROMO: Award " + amount + " coins");
         QueueAlert(() => NativeDialogs.ShowAlert("FREE Coins!", "You've been gifted " + amount + " coins!", new[] { "Enjoy!" }, _ => AlertClosed(), AlertClosed));
         return null;
@@ -314,7 +314,7 @@ public class Promotion : Behaviour
                     rm.AddCoins(1, PromoCoinReward);
                     rm.SaveRecords();
                 }
-                NativeDialogs.ShowToast("Added " + PromoCoinReward.ToString("##,0", CultureInfo.InvariantCulture) + " coins!");
+                NativeDialogs.ShowToast("Added " + PromoCoinReward.ToString("##,0", NumberText.Shown) + " coins!");
             }
             return;
         }

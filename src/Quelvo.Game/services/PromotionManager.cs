@@ -149,7 +149,7 @@ public class PromotionManager : Behaviour
             }
             rm.AddCoins(1, coins);
             rm.SaveRecords();
-            NativeDialogs.ShowToast("Added " + coins.ToString("##,0", CultureInfo.InvariantCulture) + " coins!");
+            NativeDialogs.ShowToast("Added " + coins.ToString("##,0", NumberText.Shown) + " coins!");
         }
     }
 

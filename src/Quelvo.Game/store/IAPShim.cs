@@ -234,7 +234,7 @@ public class IAPShim : Behaviour
     {
         if (id == ResurrectProductID) return new LocalTestStore.Listing(Strings.Txt("ResurrectProductName"), PriceText(ResurrectPriceFigure));
         if (FindPack(id) is not { } pack) return null;
-        return new LocalTestStore.Listing(Fmt("VCPackName", pack.Coins.ToString("##,0", CultureInfo.InvariantCulture)),
+        return new LocalTestStore.Listing(Fmt("VCPackName", pack.Coins.ToString("##,0", NumberText.Shown)),
             ProductPrices.TryGetValue(id, out var price) ? price : PriceText(pack.PriceFigure));
     }
 
@@ -362,7 +362,7 @@ public class IAPShim : Behaviour
         foreach (var id in ProductIDs)
         {
             string? given = ProductGivenIcons.TryGetValue(id, out var g) ? g : null;
-            callBack.AddVCItem(ProductIcons.GetValueOrDefault(id, ""), MapCoinsToProductID(id).ToString("##,0", CultureInfo.InvariantCulture),
+            callBack.AddVCItem(ProductIcons.GetValueOrDefault(id, ""), MapCoinsToProductID(id).ToString("##,0", NumberText.Shown),
                 ProductPrices.GetValueOrDefault(id, ""), id, given);
         }
         if (Mechanism == IAPMechanism.None)
@@ -386,13 +386,13 @@ public class IAPShim : Behaviour
             && rm.GetRecordFlagValue(player, RecordManager.RecordFlagType.kRecordFlagFacebookOfferUsed) == 0)
         {
             ProductCoinRewards[code_fblikeus] = reward;
-            callBack.AddFreeOffer("freeOfferLike", Fmt("VCFreeLike", reward.ToString("##,0", CultureInfo.InvariantCulture)), free, code_fblikeus, 0);
+            callBack.AddFreeOffer("freeOfferLike", Fmt("VCFreeLike", reward.ToString("##,0", NumberText.Shown)), free, code_fblikeus, 0);
         }
         if (reward > 0 && rm.GetRecordFlagValue(player, RecordManager.RecordFlagType.kRecordFlagTwitterOfferAvailable) == 1
             && rm.GetRecordFlagValue(player, RecordManager.RecordFlagType.kRecordFlagTwitterOfferUsed) == 0)
         {
             ProductCoinRewards[code_followus] = reward;
-            callBack.AddFreeOffer("freeOfferFollow", Fmt("VCFreeFollow", reward.ToString("##,0", CultureInfo.InvariantCulture)), free, code_followus, 0);
+            callBack.AddFreeOffer("freeOfferFollow", Fmt("VCFreeFollow", reward.ToString("##,0", NumberText.Shown)), free, code_followus, 0);
         }
         if (Promotions is { W3IEnable: true })
             callBack.AddFreeOffer("freeOfferWall", Strings.Txt("VCFreeOfferWall"), free, code_w3iofferwall, 0);
@@ -468,7 +468,7 @@ public class IAPShim : Behaviour
         GiveCoinsProductID = code;
         CallBackGUI = callBack;
         var buttons = new[] { Strings.Txt(no), GiveCoinsOn };
-        NativeDialogs.ShowAlert(Strings.Txt(title), Fmt(text, MapCoinsToProductID(code).ToString("##,0", CultureInfo.InvariantCulture)), buttons,
+        NativeDialogs.ShowAlert(Strings.Txt(title), Fmt(text, MapCoinsToProductID(code).ToString("##,0", NumberText.Shown)), buttons,
             i => AlertOK(i >= 0 && i < buttons.Length ? buttons[i] : ""), alertCancelledEvent);
     }
 

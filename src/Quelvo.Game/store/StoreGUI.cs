@@ -70,7 +70,7 @@ public class StoreGUI : BasePanel
     {
         var rm = RecordManager;
         int coins = rm?.FindPlayerRecord(1)?.coinCount ?? 0;
-        if (CoinLabel is not null) CoinLabel.Text = coins.ToString("##,0", CultureInfo.InvariantCulture);
+        if (CoinLabel is not null) CoinLabel.Text = coins.ToString("##,0", NumberText.Shown);
     }
 
     public override void SlideIn(BasePanel? returnTo)

@@ -115,7 +115,7 @@ public class StoreItem : Behaviour
         UpdateClass();
         if (Type != LastType && Type != T.kStoreItemCount) SetIcon();
         UpdatePrice();
-        if (Price != LastPrice && CostLabel is not null) CostLabel.Text = Price.ToString("##,0", CultureInfo.InvariantCulture);
+        if (Price != LastPrice && CostLabel is not null) CostLabel.Text = Price.ToString("##,0", NumberText.Shown);
         UpdateDescription();
         UpdateBar();
         LastType = Type;

@@ -125,7 +125,7 @@ public class VCGUI : BasePanel
             if (coins != lastCoins)
             {
                 lastCoins = coins;
-                if (CoinsLabel is not null) CoinsLabel.Text = coins.ToString("##,0", CultureInfo.InvariantCulture);
+                if (CoinsLabel is not null) CoinsLabel.Text = coins.ToString("##,0", NumberText.Shown);
             }
         }
         PanelFocus.Keep(this, _firstEntry ?? BackButton);

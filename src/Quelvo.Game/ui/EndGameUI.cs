@@ -196,9 +196,9 @@ public partial class EndGameUI : BasePanel
         var runner = Runner;
         var gc = Gc;
         int score = runner?.Score ?? 0;
-        if (ScoreLabel is not null) ScoreLabel.Text = score.ToString("##,0", CultureInfo.InvariantCulture);
-        if (DistanceLabel is not null) DistanceLabel.Text = MathF.Round(gc?.DistanceTraveled ?? 0, MidpointRounding.AwayFromZero).ToString("##,0", CultureInfo.InvariantCulture) + "m";
-        if (CoinsLabel is not null) CoinsLabel.Text = (runner?.CoinCountTotal ?? 0).ToString("##,0", CultureInfo.InvariantCulture);
+        if (ScoreLabel is not null) ScoreLabel.Text = score.ToString("##,0", NumberText.Shown);
+        if (DistanceLabel is not null) DistanceLabel.Text = MathF.Round(gc?.DistanceTraveled ?? 0, MidpointRounding.AwayFromZero).ToString("##,0", NumberText.Shown) + "m";
+        if (CoinsLabel is not null) CoinsLabel.Text = (runner?.CoinCountTotal ?? 0).ToString("##,0", NumberText.Shown);
         if (MultiplierLabel is not null) MultiplierLabel.Text = (runner?.ScoreMultiplier ?? 1).ToString("##", CultureInfo.InvariantCulture) + "x";
 
         var death = runner?.DeathType ?? CharacterPlayer.DeathTypes.kDeathTypeUnknown;

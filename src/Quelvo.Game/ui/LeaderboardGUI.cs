@@ -68,7 +68,7 @@ public class LeaderboardGUI : BasePanel
             bool has = i < entries.Count;
             var e = has ? entries[i] : null;
             Set(RankLabels, i, has ? (i + 1).ToString(CultureInfo.InvariantCulture) + "." : "");
-            Set(ValueLabels, i, e is null ? "" : e.Value.ToString(ShownBoard == 2 ? "##,0m" : "##,0", CultureInfo.InvariantCulture));
+            Set(ValueLabels, i, e is null ? "" : e.Value.ToString(ShownBoard == 2 ? "##,0m" : "##,0", NumberText.Shown));
             Set(CharacterLabels, i, e is null ? "" : Strings.Txt("CharacterName" + Math.Clamp(e.Character, 0, 6)));
             Set(DateLabels, i, e is null ? "" : e.Date.ToString("d MMM yyyy", CultureInfo.InvariantCulture));
         }

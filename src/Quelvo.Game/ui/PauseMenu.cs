@@ -88,9 +88,9 @@ public class PauseMenu : BasePanel
     {
         var gc = Controller;
         var runner = gc?.GamePlayer;
-        SetText(ScoreLabel, (runner?.Score ?? 0).ToString("##,0", CultureInfo.InvariantCulture));
-        SetText(DistanceLabel, (gc?.DistanceTraveled ?? 0).ToString("##,0m", CultureInfo.InvariantCulture));
-        SetText(CoinsLabel, (runner?.CoinCountTotal ?? 0).ToString("##,0", CultureInfo.InvariantCulture));
+        SetText(ScoreLabel, (runner?.Score ?? 0).ToString("##,0", NumberText.Shown));
+        SetText(DistanceLabel, (gc?.DistanceTraveled ?? 0).ToString("##,0m", NumberText.Shown));
+        SetText(CoinsLabel, (runner?.CoinCountTotal ?? 0).ToString("##,0", NumberText.Shown));
         SetText(MultiplierLabel, (runner?.ScoreMultiplier ?? 0).ToString("##x", CultureInfo.InvariantCulture));
 
         var plate = NextObjectivePlate;

@@ -62,13 +62,14 @@ public class RunHistoryGUI : BasePanel
     {
         FillChart();
         var c = CultureInfo.InvariantCulture;
+        var n = NumberText.Shown;
         for (int i = 0; i < RunRows.Length; i++)
         {
             int k = _runs.Count - 1 - i;
             if (k < 0) { RunRows[i].Text = i == 0 ? Strings.Txt("HistoryNoRuns") : ""; continue; }
             var r = _runs[k];
-            RunRows[i].Text = r.WhenUtc.ToLocalTime().ToString("MMM d HH:mm", c) + "  " + r.Runner + "  " + r.Distance.ToString("##,0m", c)
-                + "  " + r.Score.ToString("##,0", c) + "  " + r.Death + Mark(r) + (r.Replay is null ? "" : "  \u2605");
+            RunRows[i].Text = r.WhenUtc.ToLocalTime().ToString("MMM d HH:mm", c) + "  " + r.Runner + "  " + r.Distance.ToString("##,0m", n)
+                + "  " + r.Score.ToString("##,0", n) + "  " + r.Death + Mark(r) + (r.Replay is null ? "" : "  \u2605");
         }
         for (int i = 0; i < ReplayRows.Length; i++)
         {
@@ -97,7 +98,7 @@ public class RunHistoryGUI : BasePanel
         var c = CultureInfo.InvariantCulture;
         if (parts.Length >= 4 && DateTime.TryParseExact(parts[0] + "_" + parts[1], "yyyy-MM-dd_HH-mm-ss", c, DateTimeStyles.None, out var when)
             && parts[2].EndsWith('m') && int.TryParse(parts[2][..^1], NumberStyles.None, c, out int m))
-            return when.ToString("MMM d HH:mm", c) + "   " + m.ToString("##,0m", c) + "   " + parts[3];
+            return when.ToString("MMM d HH:mm", c) + "   " + m.ToString("##,0m", NumberText.Shown) + "   " + parts[3];
         return name;
     }
 
@@ -151,7 +152,7 @@ public class RunHistoryGUI : BasePanel
             prevY = y;
         }
         var c = CultureInfo.InvariantCulture;
-        if (ChartMax is not null) ChartMax.Text = n == 0 ? "" : ShowScore ? max.ToString("##,0", c) : max.ToString("##,0m", c);
+        if (ChartMax is not null) ChartMax.Text = n == 0 ? "" : ShowScore ? max.ToString("##,0", NumberText.Shown) : max.ToString("##,0m", NumberText.Shown);
         if (ChartTitle is not null)
             ChartTitle.Text = Strings.Txt(ShowScore ? "HistoryScore" : "HistoryDistance") + ", " + string.Format(c, Strings.Txt("HistoryChartOf"), n)
                 + "  \u2014  " + Strings.Txt("HistoryBest");

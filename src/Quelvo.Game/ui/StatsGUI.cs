@@ -39,14 +39,14 @@ public class StatsGUI : BasePanel
     /// <summary>The eight rows, in their formats: grouped thousands, at least one digit.</summary>
     public void Fill(RecordManager.cPlayerRecord r)
     {
-        Set(Multiplier, r.scoreMultiplier.ToString("##,0x", CultureInfo.InvariantCulture));
-        Set(Coins, r.coinCount.ToString("##,0", CultureInfo.InvariantCulture));
-        Set(HighestScore, r.bestScore.ToString("##,0", CultureInfo.InvariantCulture));
-        Set(LongestRun, r.bestDistanceScore.ToString("##,0m", CultureInfo.InvariantCulture));
-        Set(MostCoins, r.bestCoinScore.ToString("##,0", CultureInfo.InvariantCulture));
-        Set(TotalCoins, r.lifetimeCoins.ToString("##,0", CultureInfo.InvariantCulture));
-        Set(TotalDistance, r.lifetimeDistance.ToString("##,0m", CultureInfo.InvariantCulture));
-        Set(TotalGames, r.lifetimePlays.ToString("##,0", CultureInfo.InvariantCulture));
+        Set(Multiplier, r.scoreMultiplier.ToString("##,0x", NumberText.Shown));
+        Set(Coins, r.coinCount.ToString("##,0", NumberText.Shown));
+        Set(HighestScore, r.bestScore.ToString("##,0", NumberText.Shown));
+        Set(LongestRun, r.bestDistanceScore.ToString("##,0m", NumberText.Shown));
+        Set(MostCoins, r.bestCoinScore.ToString("##,0", NumberText.Shown));
+        Set(TotalCoins, r.lifetimeCoins.ToString("##,0", NumberText.Shown));
+        Set(TotalDistance, r.lifetimeDistance.ToString("##,0m", NumberText.Shown));
+        Set(TotalGames, r.lifetimePlays.ToString("##,0", NumberText.Shown));
     }
 
     private static void Set(UILabel? label, string text)

@@ -64,4 +64,23 @@ public class LanguageSwitchTests : MenuFixture
         Assert.Equal("Back", CaptionOf(m.Options.BackButton!).Text);
         Assert.Equal("English", Settings.GetString(GameLanguage.Setting.Key));
     }
+
+    // Shown numbers are grouped as the language writes them; what the game stores is not.
+    [Theory]
+    [InlineData(0, "1,234,567", "12,345m")]
+    [InlineData(1, "1.234.567", "12.345m")]
+    [InlineData(2, "1.234.567", "12.345m")]
+    public void NumbersAreGroupedAsTheLanguageWritesThemAndStoredAsTheyWere(int language, string score, string distance)
+    {
+        ToMainMenu();
+        GameLanguage.Setting.Index = language;
+        var r = Record;
+        (r.bestScore, r.bestDistanceScore) = (1234567, 12345);
+        L.Menus.MainMenu.OnStatsClicked();
+        Seconds(1);
+        Assert.Equal((score, distance), (L.Menus.Stats.HighestScore!.Text, L.Menus.Stats.LongestRun!.Text));
+
+        var line = RunHistory.Line(new RunHistory.Entry(DateTime.UnixEpoch, "guy", 12345, 1234567, 1000, 12, "tree", false));
+        Assert.Contains("\t12345\t1234567\t1000\t", line);
+    }
 }
