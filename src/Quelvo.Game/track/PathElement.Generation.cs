@@ -39,6 +39,20 @@ public partial class PathElement
     public static float sProbabilityBoost;
     public static bool sAllowVariations;
 
+    /// <summary>
+    /// Off, a hazard drawn where it would come too soon is laid where it was drawn (the plain
+    /// draw, kept to measure the balance against); on in the game.
+    /// </summary>
+    internal static bool sMoveEarlyHazards = true;
+
+    /// <summary>Most holes a branch carries owed on one level; one more drawn too soon there is not laid.</summary>
+    private const int MaxHolesOwed = 7;
+
+    // Owed holes are counted per level (four bits each in HolesOwed) and laid on the level they
+    // were drawn for, so a stone hole stays a short hole and is not made a long pair on the cliff.
+    private static int OwedUnit(PathLevel level) => 1 << (4 * (int)level);
+    private static int OwedOn(int holesOwed, PathLevel level) => (holesOwed >> (4 * (int)level)) & 15;
+
     static PathElement() => ResetStatics();
 
     /// <summary>Puts every generation setting back to its default: at start-up, at the start of each run, and in tests.</summary>
@@ -211,19 +225,124 @@ public partial class PathElement
     private static readonly PathType[] sCandidates = new PathType[(int)PathType.kPathMax];
     private static readonly ObstacleType[] sTrees = new ObstacleType[3];
 
-    /// <summary>Creates, decorates and returns a random successor for that side (not yet linked), or null.</summary>
     /// <summary>
-    /// A hole may not be this piece's successor: right after a T-junction its gap would open
-    /// less than 0.3 s after the turn (the runner turns at the junction's centre, the gap starts
-    /// 36.5 units on), and right after a long hole's second piece it would make a chain of gaps
-    /// no jump of the runner's length can land between (66 units of ground between two long
-    /// holes, as the cliff makes of every hole). The draw for the hole is made all the same, so
-    /// the random sequence keeps its order.
+    /// A hole drawn for this piece's successor would come too soon: right after a T-junction its
+    /// gap would open less than 0.3 s after the turn (the runner turns at the junction's centre,
+    /// a short hole's gap starts 36.5 units on, a long pair's 63); right after a long hole's second
+    /// piece it would make a chain of gaps no jump of the runner's length can land between; and
+    /// as the third of short holes one piece apart, or after a hole and a tree right behind it,
+    /// it would leave the slower runner (the assisted run, 168 units/s) less than 0.15 s on the
+    /// ground before the last take-off.
     /// </summary>
-    private bool IsHoleTooSoon() => IsPathTypeJunction(Type)
-        || Type is PathType.kPathStraightHoleLongAVert or PathType.kPathStraightHoleLongBVert
-            or PathType.kPathStraightHoleLongAHorz or PathType.kPathStraightHoleLongBHorz;
+    private bool IsHoleTooSoon(PathDirection travel)
+    {
+        if (IsPathTypeJunction(Type)) return true;
+        if (Type is PathType.kPathStraightHoleLongAVert or PathType.kPathStraightHoleLongBVert
+            or PathType.kPathStraightHoleLongAHorz or PathType.kPathStraightHoleLongBHorz) return true;
+        // Hole, hazard, hole on three pieces in a row (a jump tree between two holes) has no landing
+        // between them for the slower runner either.
+        if (HasHazard(this) && IsHole(Back(travel, 1))) return true;
+        return !HasObstacles && IsHole(Back(travel, 1)) && !HasHazard(Back(travel, 2)) && IsHole(Back(travel, 3));
+    }
 
+    private static bool IsHole(PathElement? p) => p is not null && p.Obstacles == ObstacleType.kObstacleHole;
+    private static bool HasHazard(PathElement? p) => p is null || p.HasObstacles || p.Obstacles != ObstacleType.kObstacleNone;
+
+    /// <summary>The piece <paramref name="n"/> pieces behind this one along a straight run towards <paramref name="travel"/> (null past a turn).</summary>
+    private PathElement? Back(PathDirection travel, int n)
+    {
+        var p = this;
+        var back = GetOpposite(travel);
+        for (int i = 0; i < n && p is not null; i++)
+            p = p.IsTurn() ? null : p.GetPath(back);
+        return p;
+    }
+
+    /// <summary>
+    /// A third hazard within five pieces: two hazards (a long ledge or a long hole counts once)
+    /// lie on this piece and the three behind it. Each hazard the runner meets alone takes its
+    /// reaction time and a jump's 0.8 s; three this close leave the slower runner no way through
+    /// with 0.3 s to react to each, so the third one waits.
+    /// </summary>
+    private bool IsCrowded(PathDirection travel)
+    {
+        int groups = 0;
+        bool inHazard = false;
+        ObstacleType last = ObstacleType.kObstacleNone;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Back(travel, i);
+            if (p is null) break;
+            bool hazard = HasHazard(p) && p.Obstacles != ObstacleType.kObstacleLevelChange;
+            if (hazard && (!inHazard || p.Obstacles != last || !(p.Obstacles is ObstacleType.kObstacleNarrow or ObstacleType.kObstacleHole)))
+                groups++;
+            inHazard = hazard;
+            last = p.Obstacles;
+        }
+        return groups >= 2;
+    }
+
+    /// <summary>
+    /// A hazard on this piece's successor would come within three pieces of a hazard laid on the
+    /// second piece after a turn (where only an owed hazard is laid): that hazard's jump comes at
+    /// least 0.3 s after the turn and lands late, and what follows it needs its 0.3 s after that.
+    /// </summary>
+    private bool IsInLateHazardsShadow(PathDirection travel)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var h = Back(travel, i);
+            if (h is null) return false;
+            if (!HasHazard(h)) continue;
+            var b1 = h.Back(travel, 1);
+            if (b1 is null || b1.IsTurn() || HasHazard(b1)) continue;
+            if (b1.GetPath(GetOpposite(travel)) is { } t && t.IsTurn()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// This piece is one of the two past a level step (a step cap lies one or two pieces behind
+    /// it): its successor is where the runner lands from the step or has just landed, so no
+    /// hazard is laid there; the first hazard after a step lies at least 180 units past it.
+    /// </summary>
+    private bool IsJustPastAStep(PathDirection travel)
+    {
+        var back = GetOpposite(travel);
+        var behind = GetPath(back);
+        if (behind is null) return false;
+        if (IsPathTypeLevelChange(behind.Type)) return true;
+        if (!behind.IsStraight()) return false;
+        var further = behind.GetPath(back);
+        return further is not null && IsPathTypeLevelChange(further.Type);
+    }
+
+    /// <summary>The hazard a draw made: a hole, a flame tower or a tree (a narrow ledge is never moved), or none.</summary>
+    private static ObstacleType MovableHazard(PathType pick, ObstacleType kind)
+    {
+        if (pick is PathType.kPathStraightHoleVert or PathType.kPathStraightHoleHorz) return ObstacleType.kObstacleHole;
+        if (pick is PathType.kPathStraightFlameTowerHighVert or PathType.kPathStraightFlameTowerHighHorz) return ObstacleType.kObstacleFlameTower;
+        if (kind is ObstacleType.kObstacleTreeStumble or ObstacleType.kObstacleTreeJump or ObstacleType.kObstacleTreeSlide) return kind;
+        return ObstacleType.kObstacleNone;
+    }
+
+    /// <summary>
+    /// The piece type that lays an owed hazard in place of the plain straight <paramref name="straight"/>
+    /// (a tree keeps the straight), or none when it may not go on this side.
+    /// </summary>
+    private PathType OwedType(ObstacleType owed, PathType straight, PathDirection s)
+    {
+        bool vert = straight == PathType.kPathStraightVert;
+        var t = owed switch
+        {
+            ObstacleType.kObstacleHole => vert ? PathType.kPathStraightHoleVert : PathType.kPathStraightHoleHorz,
+            ObstacleType.kObstacleFlameTower => vert ? PathType.kPathStraightFlameTowerHighVert : PathType.kPathStraightFlameTowerHighHorz,
+            _ => straight,
+        };
+        return DoesPieceTypeFitOnSide(t, s, true) ? t : PathType.kPathNone;
+    }
+
+    /// <summary>Creates, decorates and returns a random successor for that side (not yet linked), or null.</summary>
     public PathElement? GetRandomPathElementForSide(PathDirection direction)
     {
         var s = direction;
@@ -231,23 +350,27 @@ public partial class PathElement
 
         bool turnOK = sAllowTurns && SpacesSinceLastTurn >= sMinSpaceBetweenTurns;
 
-        bool hazardOK = SpacesSinceLastTurn != 1 && BackToBackObstacleCount < sMaxBackToBackObstacles;
+        // spaced: hazardOK but for the rule that keeps the second piece after a turn clear (a hole
+        // owed from the piece right after a T-junction, where that rule allowed it, may go there).
+        bool spaced = BackToBackObstacleCount < sMaxBackToBackObstacles;
         if (SpacesSinceLastObstacle < sMinSpaceBetweenObstacles)
         {
             int r = Rand.Range(0, 1000);
-            if (!(sDoubleObstaclePercent * 1000f > r)) hazardOK = false;
+            if (!(sDoubleObstaclePercent * 1000f > r)) spaced = false;
         }
+        bool hazardOK = SpacesSinceLastTurn != 1 && spaced;
 
         bool junctionClear;
         if (IsPathTypePlainTurn(Type))
         {
             junctionClear = false;
-            hazardOK = false;
+            hazardOK = spaced = false;
         }
         else if (IsPathTypeJunction(Type))
         {
             junctionClear = !DoesSidePathHaveObstacles();
             hazardOK = hazardOK && junctionClear;
+            spaced = spaced && junctionClear;
         }
         else junctionClear = false;
 
@@ -256,7 +379,7 @@ public partial class PathElement
         {
             afterClear = false;
             turnOK = turnOK && sAllowTurnAfterObstacles;
-            if (Obstacles == ObstacleType.kObstacleTreeSlide || Obstacles == ObstacleType.kObstacleFlameTower) hazardOK = false;
+            if (Obstacles == ObstacleType.kObstacleTreeSlide || Obstacles == ObstacleType.kObstacleFlameTower) hazardOK = spaced = false;
         }
         else afterClear = true;
 
@@ -272,12 +395,14 @@ public partial class PathElement
                 levelChanging = true;
             }
             else level = Level;
-            turnOK = hazardOK = junctionClear = afterClear = false;
+            turnOK = hazardOK = spaced = junctionClear = afterClear = false;
         }
 
         bool open = Obstacles != ObstacleType.kObstacleLevelChange && !levelChanging;
         bool T = turnOK && open;
         bool O = hazardOK && open && !sIsFastTurnSection;
+        bool layOK = spaced && open && !sIsFastTurnSection
+            && (SpacesSinceLastTurn != 1 || (Back(s, 1) is { } turn && IsPathTypeJunction(turn.Type)));
         bool J = junctionClear && open;
         bool JF = J && !sIsFastTurnSection;
         bool F = afterClear && open && !sIsFastTurnSection;
@@ -300,7 +425,7 @@ public partial class PathElement
                 if (c == PathType.kPathStraightHoleVert || c == PathType.kPathStraightHoleHorz)
                 {
                     candidate = false;
-                    if (sAllowPathHoles) candidate = Rand.Range(0, 2) != 0 && fit && !IsHoleTooSoon();
+                    if (sAllowPathHoles) candidate = Rand.Range(0, 2) != 0 && fit;
                 }
                 else if (c == PathType.kPathStraightFlameTowerHighHorz || c == PathType.kPathStraightFlameTowerHighVert)
                 {
@@ -350,9 +475,52 @@ public partial class PathElement
             }
         }
 
-        var final = pick;
         bool parentShortHole = Obstacles == ObstacleType.kObstacleHole
             && (Type == PathType.kPathStraightHoleVert || Type == PathType.kPathStraightHoleHorz);
+
+        // A hazard drawn where it would come too soon is owed and laid on the first later piece
+        // of the branch where the same draw could have put it, in place of a plain straight. Every
+        // draw above is made as it was, so the random sequence keeps its order.
+        int holesOwed = HolesOwed;
+        var owed = HazardOwed;
+        var drawn = MovableHazard(pick, kind);
+        bool pastStep = IsJustPastAStep(s);
+        // The second piece of a cliff hole is that, whatever was drawn for it.
+        bool secondOfCliffHole = level == PathLevel.kPathLevelCliff && parentShortHole;
+        if (!sMoveEarlyHazards)
+        {
+            holesOwed = 0;
+            owed = ObstacleType.kObstacleNone;
+        }
+        else if (!secondOfCliffHole && drawn != ObstacleType.kObstacleNone
+            && (pastStep || (drawn == ObstacleType.kObstacleHole && IsHoleTooSoon(s)) || IsInLateHazardsShadow(s) || IsCrowded(s)))
+        {
+            if (drawn == ObstacleType.kObstacleHole) { if (OwedOn(holesOwed, level) < MaxHolesOwed) holesOwed += OwedUnit(level); }
+            else if (owed == ObstacleType.kObstacleNone) owed = drawn;
+            pick = IsPathTypeStraightVert(pick) ? PathType.kPathStraightVert : PathType.kPathStraightHorz;
+            kind = ObstacleType.kObstacleNone;
+        }
+        else if (!secondOfCliffHole && (holesOwed > 0 || owed != ObstacleType.kObstacleNone) && drawn == ObstacleType.kObstacleNone && kind == ObstacleType.kObstacleNone
+            && layOK && !pastStep && !IsInLateHazardsShadow(s) && !IsCrowded(s) && !HasObstacles && Obstacles == ObstacleType.kObstacleNone
+            && (pick == PathType.kPathStraightVert || pick == PathType.kPathStraightHorz))
+        {
+            // An owed hole first, then an owed tree or flame tower.
+            var lay = OwedOn(holesOwed, level) > 0 && CanLayOwed(ObstacleType.kObstacleHole, level, s, F, J, JF) ? ObstacleType.kObstacleHole
+                : owed != ObstacleType.kObstacleNone && CanLayOwed(owed, level, s, F, J, JF) ? owed : ObstacleType.kObstacleNone;
+            var t = lay == ObstacleType.kObstacleNone ? PathType.kPathNone : OwedType(lay, pick, s);
+            if (t != PathType.kPathNone)
+            {
+                if (lay == ObstacleType.kObstacleHole) { kind = ObstacleType.kObstacleHole; holesOwed -= OwedUnit(level); }
+                else
+                {
+                    if (lay != ObstacleType.kObstacleFlameTower) kind = lay;
+                    owed = ObstacleType.kObstacleNone;
+                }
+                pick = t;
+            }
+        }
+
+        var final = pick;
         // On the cliff a hole is a gap between two edges, so a hole piece is always followed by a second one.
         if (level == PathLevel.kPathLevelCliff && parentShortHole) final = Type;
         if (parentShortHole)
@@ -389,9 +557,22 @@ public partial class PathElement
 
         AddSafteyNet(next, GetOpposite(s));
         next.UpdatePathDescription(this);
+        next.HolesOwed = holesOwed;
+        next.HazardOwed = owed;
         next.UpdateCachedComponents();
         return next;
     }
+
+    /// <summary>Whether the draw for this piece's successor could itself have laid the owed hazard.</summary>
+    private bool CanLayOwed(ObstacleType owed, PathLevel level, PathDirection s, bool F, bool J, bool JF) => owed switch
+    {
+        ObstacleType.kObstacleHole => sAllowPathHoles && !IsHoleTooSoon(s),
+        ObstacleType.kObstacleFlameTower => sAllowFlameTowers && level != PathLevel.kPathLevelCliff && F && !J,
+        ObstacleType.kObstacleTreeStumble => sAllowTreeStumble && level == PathLevel.kPathLevelStone && !JF,
+        ObstacleType.kObstacleTreeJump => sAllowTreeJump && level == PathLevel.kPathLevelStone && !JF,
+        ObstacleType.kObstacleTreeSlide => sAllowTreeSlide && level != PathLevel.kPathLevelPlank && F && !JF,
+        _ => false,
+    };
 
     // Long holes and step caps only arise by converting a piece, never by a draw.
     private static bool IsConversionOnlyType(PathType c) =>
@@ -454,6 +635,8 @@ public partial class PathElement
         if (parent is null) return;
 
         SpacesSinceLastTurn = IsTurn() ? 0 : parent.SpacesSinceLastTurn + 1;
+        HolesOwed = parent.HolesOwed;
+        HazardOwed = parent.HazardOwed;
 
         if (HasObstacles)
         {

@@ -340,6 +340,8 @@ public partial class PathElement
         BackToBackObstacleCount = 0;
         SpacesSinceLastCoinRun = 0;
         CoinRunCount = 0;
+        HazardOwed = ObstacleType.kObstacleNone;
+        HolesOwed = 0;
     }
 
     public void OnDespawned()

@@ -133,6 +133,13 @@ public partial class PathElement : DynamicElement, IPoolable
     public int BackToBackObstacleCount;
     public int SpacesSinceLastCoinRun;
     public int CoinRunCount;
+    /// <summary>
+    /// A tree or flame tower the generator drew for a piece where it would have come too soon,
+    /// carried down the branch until a piece where it is fair takes it (none when nothing is owed).
+    /// </summary>
+    public ObstacleType HazardOwed;
+    /// <summary>Holes the generator drew too soon on this branch and has still to lay.</summary>
+    public int HolesOwed;
     public GameObject? SafteyNet;
     public PathType OriginalPick;
     public PathType FinalPick;

@@ -50,6 +50,8 @@ public class SavedPathElement
     public Vector3 SafteyNetPosition;
     public Quaternion SafteynetRotation;
     public string TerrainName = "";
+    /// <summary>The hazard the generator owes this piece's branch (written only when there is one).</summary>
+    public ObstacleType HazardOwed;
 
     public SavedPathElement() { }
 
@@ -79,6 +81,7 @@ public class SavedPathElement
         SpacesSinceLastCoinRun = piece.SpacesSinceLastCoinRun;
         CoinRunCount = piece.CoinRunCount;
         TerrainName = piece.TerrainName;
+        HazardOwed = piece.HazardOwed;
 
         // North, east, south, west; each neighbour is told it was reached from the opposite side.
         // The links form no cycle; a piece met twice all the same is not captured again.
@@ -151,6 +154,7 @@ public class SavedPathElement
         piece.BackToBackObstacleCount = BackToBackObstacleCount;
         piece.SpacesSinceLastCoinRun = SpacesSinceLastCoinRun;
         piece.CoinRunCount = CoinRunCount;
+        piece.HazardOwed = HazardOwed;
 
         for (var side = PathDirection.kPathDirectionNorth; side <= PathDirection.kPathDirectionWest; side++)
         {
@@ -225,6 +229,7 @@ public class SavedPathElement
         w.Vec(nameof(SafteyNetPosition), SafteyNetPosition);
         w.Quat(nameof(SafteynetRotation), SafteynetRotation);
         w.Str(nameof(TerrainName), TerrainName);
+        if (HazardOwed != ObstacleType.kObstacleNone) w.Enum(nameof(HazardOwed), HazardOwed);
         w.End();
     }
 
@@ -292,6 +297,8 @@ public class SavedPathElement
         p.TerrainName = r.Str(nameof(TerrainName));
         if (p.TerrainName.Length > 0 && !IsKnownTerrainName(p.TerrainName))
             throw new SnapshotFormatException("piece " + p.Name + " wears an unknown terrain");
+        // Snapshots from before owed hazards have none.
+        if (r.At(nameof(HazardOwed))) p.HazardOwed = r.Enum<ObstacleType>(nameof(HazardOwed));
         r.End();
         return p;
     }
