@@ -41,9 +41,10 @@ public partial class PathElement
 
     /// <summary>
     /// Off, a hazard drawn where it would come too soon is laid where it was drawn (the plain
-    /// draw, kept to measure the balance against); on in the game.
+    /// draw, kept to measure the balance against: tests, or QUELVO_HAZARDS_WHERE_DRAWN=1 for a
+    /// fairness report); on in the game.
     /// </summary>
-    internal static bool sMoveEarlyHazards = true;
+    internal static bool sMoveEarlyHazards = Environment.GetEnvironmentVariable("QUELVO_HAZARDS_WHERE_DRAWN") != "1";
 
     /// <summary>Most holes a branch carries owed on one level; one more drawn too soon there is not laid.</summary>
     private const int MaxHolesOwed = 7;
