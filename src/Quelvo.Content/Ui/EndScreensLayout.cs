@@ -109,6 +109,8 @@ public static class EndScreensLayout
         UiBuild.Sprite(body, "PictureFrame", UiSprites.AlertBackground, -218, 78, 410, 274, UISpriteType.Sliced).Depth = -4;
         var pic = UiBuild.Child(body, "DeathIllustration", -218, 78).AddComponent<UITexture>();
         pic.Width = 372; pic.Height = 242; pic.Depth = 3;
+        // The results size the picture to its texture's pixels: it is drawn smaller to sit inside its frame.
+        pic.Transform.LocalScale = new Vector3(372f / DeathPictures.Width, 242f / DeathPictures.Height, 1);
         var caption = UiBuild.Label(body, "DeathCaption", "", -218, -64, 25, UIPivot.Top, false, 420);
         caption.MaxLines = 3;
         caption.FitHeight = 92;
