@@ -234,9 +234,9 @@ public class AutoPilot : Behaviour
 
     /// <summary>
     /// Ends the run (the program quits, and a --screenshot is taken of that frame) the first time
-    /// the runner is in the air over a long hole within three pieces of a turn (set
+    /// the runner is in the air over a long hole within three pieces of a T-junction (set
     /// QUELVO_PILOT_SHOT=pair): how the pictures of the pilot clearing a long hole after a
-    /// junction are taken.
+    /// junction are taken. The nearest a hole comes to a junction is its second piece on.
     /// </summary>
     public static bool sStopOverPairAfterTurn = Environment.GetEnvironmentVariable("QUELVO_PILOT_SHOT") == "pair";
     private int _piecesSinceTurn = 99;
@@ -249,14 +249,14 @@ public class AutoPilot : Behaviour
         {
             _shotRoot = root;
             _shotRootTile = root.TileIndex;
-            _piecesSinceTurn = root.IsTurn() ? 0 : _piecesSinceTurn + 1;
+            _piecesSinceTurn = IsPathTypeJunction(root.Type) ? 0 : root.IsTurn() ? 99 : _piecesSinceTurn + 1;
         }
         bool longHole = root.Type is PathType.kPathStraightHoleLongAVert or PathType.kPathStraightHoleLongBVert
             or PathType.kPathStraightHoleLongAHorz or PathType.kPathStraightHoleLongBHorz;
         if (longHole && !grounded && _piecesSinceTurn <= 3 && !OnGround(root, runner.GetPosition2D())
             && runner.Transform.Position.Y > root.GetPathHeight() + 4f)
         {
-            Log.Line("pilot: over a long hole " + _piecesSinceTurn + " pieces after a turn, frame " + _frames);
+            Log.Line("pilot: over a long hole " + _piecesSinceTurn + " pieces after a junction, frame " + _frames);
             GameHost.Quit();
         }
     }
