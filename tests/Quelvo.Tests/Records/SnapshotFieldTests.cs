@@ -52,6 +52,30 @@ public class SnapshotFieldTests : SnapshotFixture
         }
     }
 
+    // The hazards the generator still owes a branch come back with its pieces (a snapshot
+    // without them, from before they were kept, reads as owing nothing).
+    [Fact]
+    public void TheHazardsOwedOnTheTrackComeBackFromTheFile()
+    {
+        Start(3);
+        StartRun();
+        Assert.True(RunUntil(() => Gc.TimeSinceGameStart >= 1.5f, 1000));
+        var root = Gc.PathRoot!;
+        root.HolesOwed = 0x120;
+        root.HazardOwed = PathElement.ObstacleType.kObstacleTreeJump;
+        for (var s = PathElement.PathDirection.kPathDirectionNorth; s <= PathElement.PathDirection.kPathDirectionWest; s++)
+            if (root.GetPath(s) is { } next && s != Gc.PathRootOrigin) next.HolesOwed = 0x1000;
+        string track = TrackSignature();
+        Assert.Contains("owes 288 kObstacleTreeJump", track);
+        Assert.Contains("owes 4096 kObstacleNone", track);
+        SavedGame.SaveGame();
+
+        Start(4);
+        Frames(1);
+        Assert.True(Gc.IsGameStarted && Gc.IsPaused);
+        Assert.Equal(track, TrackSignature());
+    }
+
     // Gives every field of the record (and its bases) a value of its own on the live object.
     private static void Mark(Type record, object? live, string where, List<(string, string, object)> into, ref int n)
     {

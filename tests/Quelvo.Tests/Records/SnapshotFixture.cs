@@ -90,6 +90,8 @@ public abstract class SnapshotFixture : IDisposable
         var at = p.Transform.Position;
         sb.Append(p.GameObject.Name).Append(' ').Append(p.Type).Append('/').Append(p.Level).Append('/').Append(p.Obstacles)
             .Append(" @").Append(at.X).Append(',').Append(at.Z).Append(' ').Append(p.TerrainName);
+        if (p.HolesOwed != 0 || p.HazardOwed != PathElement.ObstacleType.kObstacleNone)
+            sb.Append(" owes ").Append(p.HolesOwed).Append(' ').Append(p.HazardOwed);
         var items = new List<BonusItem>();
         p.GetComponentsInChildren(items, true);
         foreach (var i in items)

@@ -50,8 +50,9 @@ public class SavedPathElement
     public Vector3 SafteyNetPosition;
     public Quaternion SafteynetRotation;
     public string TerrainName = "";
-    /// <summary>The hazard the generator owes this piece's branch (written only when there is one).</summary>
+    /// <summary>The tree or flame tower and the holes the generator owes this piece's branch (written only when owed).</summary>
     public ObstacleType HazardOwed;
+    public int HolesOwed;
 
     public SavedPathElement() { }
 
@@ -82,6 +83,7 @@ public class SavedPathElement
         CoinRunCount = piece.CoinRunCount;
         TerrainName = piece.TerrainName;
         HazardOwed = piece.HazardOwed;
+        HolesOwed = piece.HolesOwed;
 
         // North, east, south, west; each neighbour is told it was reached from the opposite side.
         // The links form no cycle; a piece met twice all the same is not captured again.
@@ -155,6 +157,7 @@ public class SavedPathElement
         piece.SpacesSinceLastCoinRun = SpacesSinceLastCoinRun;
         piece.CoinRunCount = CoinRunCount;
         piece.HazardOwed = HazardOwed;
+        piece.HolesOwed = HolesOwed;
 
         for (var side = PathDirection.kPathDirectionNorth; side <= PathDirection.kPathDirectionWest; side++)
         {
@@ -230,6 +233,7 @@ public class SavedPathElement
         w.Quat(nameof(SafteynetRotation), SafteynetRotation);
         w.Str(nameof(TerrainName), TerrainName);
         if (HazardOwed != ObstacleType.kObstacleNone) w.Enum(nameof(HazardOwed), HazardOwed);
+        if (HolesOwed != 0) w.Int(nameof(HolesOwed), HolesOwed);
         w.End();
     }
 
@@ -299,6 +303,7 @@ public class SavedPathElement
             throw new SnapshotFormatException("piece " + p.Name + " wears an unknown terrain");
         // Snapshots from before owed hazards have none.
         if (r.At(nameof(HazardOwed))) p.HazardOwed = r.Enum<ObstacleType>(nameof(HazardOwed));
+        if (r.At(nameof(HolesOwed))) p.HolesOwed = r.Int(nameof(HolesOwed));
         r.End();
         return p;
     }
