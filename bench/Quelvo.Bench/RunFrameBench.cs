@@ -22,18 +22,19 @@ namespace Quelvo.Bench;
 /// The frames from the runner's death on (the run's end: the records are saved, the end panels
 /// shown) are counted apart from steady running. After the warm-up it runs on until the runtime
 /// has compiled the hot code again, optimised (--no-settle measures straight after the warm-up),
-/// and it tells the pilot's own share of the frame apart.
+/// and it tells the pilot's own share of the frame apart. --cpu (Linux) adds the thread's own
+/// processor time per frame, to tell a slow frame from one the machine gave to other programs.
 /// </summary>
 public sealed class RunFrameBench : IQuickBench
 {
     public string Name => "runframe";
-    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types --pools --no-scenery --no-settle)";
+    public string Description => "a running frame of the whole game headless under the pilot: median/p95 time, bytes per frame (FRAMES --seed S --warmup N --powers --types --pools --no-scenery --no-settle --cpu)";
     public string[] SmokeArgs => ["200", "--warmup", "300", "--no-settle"];
 
     public int Run(string[] args)
     {
         int frames = 30000, seed = 8, warmup = 3000;
-        bool types = false, powers = false, listPools = false, noScenery = false, settle = true;
+        bool types = false, powers = false, listPools = false, noScenery = false, settle = true, cpuTimes = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--types") types = true;
@@ -41,6 +42,7 @@ public sealed class RunFrameBench : IQuickBench
             else if (args[i] == "--pools") listPools = true;
             else if (args[i] == "--no-scenery") noScenery = true;
             else if (args[i] == "--no-settle") settle = false;
+            else if (args[i] == "--cpu") cpuTimes = OperatingSystem.IsLinux();
             else if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--warmup" && i + 1 < args.Length) warmup = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
@@ -116,6 +118,8 @@ public sealed class RunFrameBench : IQuickBench
             var ending = new bool[frames];
             var pilotTicks = new long[frames];
             var jitted = new bool[frames];
+            var cpu = new long[cpuTimes ? frames : 0];
+            if (cpuTimes) ThreadCpuNanoseconds(); // its first call makes the call's stub (and allocates)
             var bgJit = new bool[frames];
             Scene.Timed = pilot;
             var game = GameController.SharedInstance;
@@ -128,11 +132,13 @@ public sealed class RunFrameBench : IQuickBench
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 Scene.TimedTicks = 0;
+                long c0 = cpuTimes ? ThreadCpuNanoseconds() : 0;
                 long j0 = JitInfo.GetCompiledMethodCount(true), g0 = JitInfo.GetCompiledMethodCount(false);
                 long t0 = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 ticks[n] = Stopwatch.GetTimestamp() - t0;
                 pilotTicks[n] = Scene.TimedTicks;
+                if (cpuTimes) cpu[n] = ThreadCpuNanoseconds() - c0;
                 jitted[n] = JitInfo.GetCompiledMethodCount(true) != j0;
                 bgJit[n] = JitInfo.GetCompiledMethodCount(false) - g0 != JitInfo.GetCompiledMethodCount(true) - j0;
                 bytes[n] = GC.GetAllocatedBytesForCurrentThread() - b0;
@@ -203,8 +209,25 @@ public sealed class RunFrameBench : IQuickBench
             if (m > 0)
             {
                 Console.WriteLine($"  time per frame   median {steady[m / 2] * toUs:0.0} us, p95 {steady[m * 95 / 100] * toUs:0.0} us, p99 {steady[m * 99 / 100] * toUs:0.0} us, max {steady[^1] * toUs:0.0} us (steady running, {m} frames)");
- Console.WriteLine($"  first calls      {jitFrames} frames ran a method for the first time (compiled then, on the main thread): the slowest {worstJit * toUs:0.0} us; in {bgFrames} the runtime compiled in the background: the slowest {worstBg * toUs:0.0} us; the slowest of the others {worstOther * toUs:0.0} us");
+                Console.WriteLine($"  first calls      {jitFrames} frames ran a method for the first time (compiled then, on the main thread): the slowest {worstJit * toUs:0.0} us; in {bgFrames} the runtime compiled in the background: the slowest {worstBg * toUs:0.0} us; the slowest of the others {worstOther * toUs:0.0} us");
                 Console.WriteLine($"  of which pilot   median {steadyPilot[m / 2] * toUs:0.0} us, p99 {steadyPilot[m * 99 / 100] * toUs:0.0} us, max {steadyPilot[^1] * toUs:0.0} us (it plans the line ahead where a player would press keys)");
+                if (cpuTimes)
+                {
+                    var own = new List<long>(m);
+                    int lost = 0;
+                    long lostMost = 0;
+                    for (int i = 0; i < n; i++)
+                    {
+                        if (ending[i]) continue;
+                        own.Add(cpu[i]);
+                        long away = (long)(ticks[i] * 1e9 / Stopwatch.Frequency) - cpu[i];
+                        if (away > 100_000) lost++;
+                        lostMost = Math.Max(lostMost, away);
+                    }
+                    own.Sort();
+                    Console.WriteLine($"  processor time   median {own[m / 2] / 1000.0:0.0} us, p99 {own[m * 99 / 100] / 1000.0:0.0} us, max {own[^1] / 1000.0:0.0} us of the thread's own;"
+                        + $" {lost} frames lost the processor for over 100 us to other programs (at most {lostMost / 1000.0:0.0} us)");
+                }
                 Console.WriteLine($"  without pilot    median {steadyGame[m / 2] * toUs:0.0} us, p95 {steadyGame[m * 95 / 100] * toUs:0.0} us, p99 {steadyGame[m * 99 / 100] * toUs:0.0} us, max {steadyGame[^1] * toUs:0.0} us (the game's own frame)");
             }
             if (endFrames > 0) Console.WriteLine($"  the run's end    slowest frame {worstEnd * toUs:0.0} us (the records saved)");
@@ -268,6 +291,19 @@ public sealed class RunFrameBench : IQuickBench
     }
 
     private const int SettleFramesAtMost = 60000;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>The processor time this thread has had (Linux): wall time beyond it went to other programs.</summary>
+    private static long ThreadCpuNanoseconds()
+    {
+        const int ThreadCpuTimeClock = 3; // CLOCK_THREAD_CPUTIME_ID
+        return ClockGetTime(ThreadCpuTimeClock, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
+    }
 
     private static long PoolCopies(List<SpawnPool> pools)
     {
