@@ -251,7 +251,9 @@ public sealed class RunFrameBench : IQuickBench
                     foreach (var prefab in pool.Prefabs)
                         Console.WriteLine($"    {pool.PeakInUse(prefab),5}  {pool.Name,-13} {prefab.Path}");
             }
+            long clearStart = Stopwatch.GetTimestamp();
             Scene.Clear();
+            Console.WriteLine($"  scene cleared    in {Stopwatch.GetElapsedTime(clearStart).TotalMilliseconds:0.0} ms (what a rebuild of the scene begins with)");
             return 0;
         }
         finally

@@ -78,7 +78,8 @@ public sealed class DesktopBackend : IBackend
 
     /// <summary>
     /// After the scene was emptied and built again, the meshes and textures only the old scene used
-    /// are garbage: collect them now (a loading moment) and free their GPU copies.
+    /// are garbage: collect them now (a loading moment), free their GPU copies and give the freed
+    /// memory back to the system.
     /// </summary>
     private static void FreeWhatTheOldSceneUsed()
     {
@@ -88,6 +89,7 @@ public sealed class DesktopBackend : IBackend
         GC.Collect();
         int meshes = GpuMeshes.ReleaseCollected();
         int textures = GpuTextures.ReleaseCollected();
+        NativeHeap.GiveBackFreePages();
         if (meshes + textures > 0) Log.Line($"freed the GPU copies of {meshes} meshes and {textures} textures the last scene used");
     }
 

@@ -15,6 +15,7 @@ public static class Scene
     private static int _liveVersion;
     private static long _nextOrder;
     private static bool _stepping;
+    private static bool _clearing;
 
     public static IReadOnlyList<GameObject> RootObjects => Roots;
 
@@ -37,8 +38,15 @@ public static class Scene
     /// <summary>Empties the scene and resets the clock and routines (tests and scene loads).</summary>
     public static void Clear()
     {
-        for (int i = Roots.Count - 1; i >= 0; i--)
-            if (i < Roots.Count) Object.Destroy(Roots[i]);
+        // Everything goes, so the behaviours are not taken off the lists one by one (thousands of
+        // searches of a list of thousands); the lists are emptied after.
+        _clearing = true;
+        try
+        {
+            for (int i = Roots.Count - 1; i >= 0; i--)
+                if (i < Roots.Count) Object.Destroy(Roots[i]);
+        }
+        finally { _clearing = false; }
         for (int i = 0; i < Roots.Count; i++) Roots[i].IsRoot = false;
         Roots.Clear();
         for (int i = 0; i < Behaviours.Count; i++) Behaviours[i].Listed = false;
@@ -89,6 +97,7 @@ public static class Scene
         if (!b.Registered) return;
         b.Registered = false;
         LiveRemove(b);
+        if (_clearing) return;
         if (_stepping) Dead.Add(b);
         else { Behaviours.Remove(b); Pending.Remove(b); b.Listed = false; }
     }
