@@ -132,12 +132,16 @@ public sealed class RenderBench : IQuickBench
         var rest = new double[frames];
         var sw = new Stopwatch();
         int n = 0;
+        // Processor time of every thread (the software renderer's too): steadier than the wall
+        // clock on a machine that others are using.
+        TimeSpan cpuAtStart = default;
         for (int i = 0; i < warmFrames + frames && host.KeepRunning; i++)
         {
             Time.TargetFrameRate = 0;
             sw.Restart();
             host.RunFrame();
             sw.Stop();
+            if (i == warmFrames - 1) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             if (i < warmFrames) continue;
             times[n] = sw.Elapsed.TotalMilliseconds;
             draws[n] = RenderStats.DrawCalls;
@@ -148,6 +152,7 @@ public sealed class RenderBench : IQuickBench
             rest[n] = times[n] - RenderStats.WorldPassMilliseconds - RenderStats.UiPassMilliseconds - RenderStats.PresentMilliseconds;
             n++;
         }
+        double cpuPerFrame = n > 0 ? (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / n : 0;
         float usedScale = RenderStats.RenderScale;
         backend.Shutdown();
         if (n == 0) { Console.Error.WriteLine("No frames ran."); return 1; }
@@ -172,6 +177,7 @@ public sealed class RenderBench : IQuickBench
         Console.WriteLine($"frame time: median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms ({1000 / p95:0} fps), p99 {p99:0.00} ms, worst {times[n - 1]:0.00} ms; scale {usedScale:0.##}");
         Console.WriteLine($"world pass (issuing the draws; the software renderer shades most of it then): median {world[n / 2]:0.00} ms, p95 {world[At(n, 0.95)]:0.00} ms");
         Console.WriteLine($"UI pass median {uiPass[n / 2]:0.00} ms; presenting (the software renderer finishes drawing, then the copy to the window) median {present[n / 2]:0.00} ms, p95 {present[At(n, 0.95)]:0.00} ms; the rest (simulation, input, sound, scaling) median {rest[n / 2]:0.00} ms");
+        Console.WriteLine($"processor time per frame (every thread, the software renderer's included): {cpuPerFrame:0.00} ms");
         Console.WriteLine($"draw calls: median {draws[n / 2]}, p95 {draws[At(n, 0.95)]}, max {draws[n - 1]}; vertices: median {vertices[n / 2]}, max {vertices[n - 1]}");
         return 0;
     }

@@ -61,4 +61,57 @@ public class ViewMathTests
         // Clockwise is GL's back face: the renderer must cull GL's front faces.
         Assert.True(signedArea < 0);
     }
+
+    [Theory]
+    // pitch (down is positive), yaw, roll of the camera; the sky must cover every pixel whose view
+    // ray is within the sun's glow below the horizon, wherever the horizon crosses the screen
+    [InlineData(18f, 0f, 0f)]    // the run camera looking down the track
+    [InlineData(0f, 90f, 0f)]    // level: the horizon across the middle
+    [InlineData(-60f, 30f, 0f)]  // looking up: all sky
+    [InlineData(89f, 0f, 0f)]    // straight down: no sky
+    [InlineData(10f, 200f, 25f)] // rolled in a turn: a slanted horizon
+    [InlineData(30f, 45f, -70f)] // rolled far over: the horizon runs up the screen
+    public void TheSkyIsDrawnWhereverItDiffersFromTheFog(float pitch, float yaw, float roll)
+    {
+        EngineState.Reset();
+        var go = new GameObject("cam");
+        go.Transform.Rotation = MathQ.Euler(pitch, yaw, roll);
+        var t = go.Transform;
+        float tanY = MathF.Tan(30f * MathQ.Deg2Rad), tanX = tanY * 16f / 9f;
+        Span<Vector2> outline = stackalloc Vector2[8];
+        int n = ViewMath.SkyOutline(t.Right, t.Up, t.Forward, tanX, tanY, outline);
+
+        int inside = 0, samples = 0;
+        for (int i = 0; i <= 40; i++)
+            for (int j = 0; j <= 40; j++)
+            {
+                var p = new Vector2(-1 + i / 20f, -1 + j / 20f);
+                var ray = Vector3.Normalize(t.Forward + t.Right * (p.X * tanX) + t.Up * (p.Y * tanY));
+                samples++;
+                if (Inside(outline[..n], p)) { inside++; continue; }
+                // Left out: below the horizon by more than the sun's glow reaches, where the sky is plain fog.
+                Assert.True(ray.Y < -ViewMath.SkyLowestSine, $"pixel {p} with a ray {ray.Y:0.000} high is left out");
+            }
+        if (pitch >= 89f) Assert.Equal(0, inside);
+        else if (pitch <= -60f) Assert.Equal(samples, inside);
+        else Assert.InRange(inside, samples / 20, samples - samples / 20);
+    }
+
+    private static bool Inside(ReadOnlySpan<Vector2> polygon, Vector2 p)
+    {
+        if (polygon.Length < 3) return false;
+        // Convex: on the same side of every edge (either winding), with a hair of tolerance for the edges.
+        int sign = 0;
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            float c = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            if (MathF.Abs(c) < 1e-5f) continue;
+            int s = Math.Sign(c);
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return true;
+    }
 }

@@ -25,6 +25,15 @@ public sealed class MeshBuilder
     /// <summary>World units per texture repeat for projected UVs.</summary>
     public float TexelScale { get; set; } = 8f;
 
+    /// <summary>
+    /// Shapes added next are made with fewer facets (rocks one subdivision less, round shapes
+    /// with about half the sides): the stand-ins drawn in place of a mesh from far away.
+    /// </summary>
+    public bool Coarse { get; set; }
+
+    /// <summary>The sides a round shape of <paramref name="segments"/> sides gets in this builder.</summary>
+    private int Sides(int segments) => Coarse ? Math.Max(4, (segments + 1) / 2) : segments;
+
     public int VertexCount => _vertices.Count;
     public bool IsEmpty => _indices.Count == 0;
 
@@ -187,7 +196,7 @@ public sealed class MeshBuilder
     /// </summary>
     public void AddCylinder(Vector3 baseCenter, float radiusBottom, float radiusTop, float height, int segments = 8, bool caps = true)
     {
-        segments = Math.Max(3, segments);
+        segments = Math.Max(3, Sides(segments));
         float slope = (radiusBottom - radiusTop) / MathF.Max(height, 1e-4f);
         int start = _vertices.Count;
         for (int i = 0; i <= segments; i++)
@@ -229,6 +238,9 @@ public sealed class MeshBuilder
         var right = Vector3.Normalize(Vector3.Cross(side, up));
         var fwd = Vector3.Cross(right, up);
         var m = new Matrix4x4(right.X, right.Y, right.Z, 0, up.X, up.Y, up.Z, 0, fwd.X, fwd.Y, fwd.Z, 0, from.X, from.Y, from.Z, 1);
+        segments = Sides(segments);
+        bool coarse = Coarse;
+        Coarse = false;
         With(m, b =>
         {
             b.AddCylinder(Vector3.Zero, radiusFrom, radiusTo, len, segments, false);
@@ -238,6 +250,7 @@ public sealed class MeshBuilder
                 b.AddCylinderCap(new Vector3(0, len, 0), radiusTo, segments, true);
             }
         });
+        Coarse = coarse;
     }
 
     private void AddCylinderCap(Vector3 center, float r, int segments, bool up)
@@ -278,6 +291,7 @@ public sealed class MeshBuilder
         };
         // The eight faces of an octahedron, each split into four for detail 1.
         int[] faces = { 2, 4, 0, 2, 0, 5, 2, 5, 1, 2, 1, 4, 3, 0, 4, 3, 5, 0, 3, 1, 5, 3, 4, 1 };
+        if (Coarse) detail--;
         for (int f = 0; f < faces.Length; f += 3)
         {
             var a = dirs[faces[f]]; var b = dirs[faces[f + 1]]; var c = dirs[faces[f + 2]];
@@ -372,16 +386,41 @@ public sealed class MeshBuilder
 
     // ---- output -------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The mesh of everything added. Corners that are alike in every way (place, normal, texture
+    /// coordinate and colour: the middle of a fan, the shared edge of two flat quads) become one
+    /// vertex, so the picture is the same with less work per vertex.
+    /// </summary>
     public Mesh ToMesh(string name)
     {
+        int n = _vertices.Count;
+        var remap = new int[n];
+        var seen = new Dictionary<(Vector3, Vector3, Vector2, Color), int>(n);
+        var vertices = new List<Vector3>(n);
+        var normals = new List<Vector3>(n);
+        var uvs = new List<Vector2>(n);
+        var colors = new List<Color>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var key = (_vertices[i], _normals[i], _uvs[i], _colors[i]);
+            if (!seen.TryGetValue(key, out int at))
+            {
+                at = vertices.Count;
+                seen.Add(key, at);
+                vertices.Add(_vertices[i]); normals.Add(_normals[i]); uvs.Add(_uvs[i]); colors.Add(_colors[i]);
+            }
+            remap[i] = at;
+        }
+        var indices = new int[_indices.Count];
+        for (int i = 0; i < indices.Length; i++) indices[i] = remap[_indices[i]];
         var mesh = new Mesh
         {
             Name = name,
-            Vertices = _vertices.ToArray(),
-            Normals = _normals.ToArray(),
-            UV = _uvs.ToArray(),
-            Colors = _colors.ToArray(),
-            Indices = _indices.ToArray(),
+            Vertices = vertices.ToArray(),
+            Normals = normals.ToArray(),
+            UV = uvs.ToArray(),
+            Colors = colors.ToArray(),
+            Indices = indices,
         };
         mesh.Apply();
         return mesh;

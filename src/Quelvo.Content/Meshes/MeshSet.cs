@@ -19,13 +19,16 @@ public sealed class MeshSet
         {
             for (int i = 0; i < _parts.Count; i++)
                 if (ReferenceEquals(_parts[i].Material, material)) return _parts[i].Builder;
-            var b = new MeshBuilder { TexelScale = MaterialLibrary.TexelScaleOf(material) };
+            var b = new MeshBuilder { TexelScale = MaterialLibrary.TexelScaleOf(material), Coarse = Coarse };
             _parts.Add((material, b));
             return b;
         }
     }
 
     public int Count => _parts.Count;
+
+    /// <summary>The builders are coarse ones (see <see cref="MeshBuilder.Coarse"/>): for far stand-ins.</summary>
+    public bool Coarse { get; init; }
 
     /// <summary>Bakes the merged meshes into child objects of <paramref name="root"/> and returns the meshes made.</summary>
     public List<Mesh> Bake(GameObject root, string name)

@@ -32,27 +32,44 @@ public static class PickupTemplates
         _ => MaterialLibrary.CoinYellow,
     };
 
+    /// <summary>
+    /// Coins are drawn with fewer sides from this far off (a coin is then some 20 pixels across)
+    /// and as a plain hexagonal disc and boss from <see cref="CoinPlainFrom"/> on (the notches
+    /// would be under a pixel wide there).
+    /// </summary>
+    public const float CoinCoarseFrom = 60f, CoinPlainFrom = 150f;
+
     /// <summary>The shared coin mesh of a value: a disc with a darker rim and a raised bright boss.</summary>
     public static Mesh CoinMesh(ItemType t)
     {
         if (CoinMeshes.TryGetValue(t, out var m)) return m;
+        m = CoinShape(t, 16, notches: true, "coin " + t);
+        m.AddLod(CoinCoarseFrom, CoinShape(t, 8, notches: true, "coin " + t + " far"));
+        m.AddLod(CoinPlainFrom, CoinShape(t, 6, notches: false, "coin " + t + " farthest"));
+        CoinMeshes[t] = m;
+        return m;
+    }
+
+    private static Mesh CoinShape(ItemType t, int sides, bool notches, string name)
+    {
         float r = CoinRadius(t);
         var b = new MeshBuilder();
         b.Tint = new Color(0.72f, 0.66f, 0.6f);
-        b.AddCylinderBetween(new Vector3(0, 0, -0.3f), new Vector3(0, 0, 0.3f), r, r, 16, true);
+        b.AddCylinderBetween(new Vector3(0, 0, -0.3f), new Vector3(0, 0, 0.3f), r, r, sides, true);
         b.Tint = new Color(1.15f, 1.12f, 1.05f);
-        b.AddCylinderBetween(new Vector3(0, 0, -0.42f), new Vector3(0, 0, 0.42f), r * 0.62f, r * 0.62f, 16, true);
-        // A notch pattern on the boss: value 10 shows two bars, 15 three.
-        int bars = t == ItemType.kBonusItemCoinTriple ? 3 : t == ItemType.kBonusItemCoinDouble ? 2 : 1;
-        b.Tint = new Color(0.8f, 0.75f, 0.7f);
-        for (int i = 0; i < bars; i++)
+        b.AddCylinderBetween(new Vector3(0, 0, -0.42f), new Vector3(0, 0, 0.42f), r * 0.62f, r * 0.62f, sides, true);
+        if (notches)
         {
-            float x = (i - (bars - 1) / 2f) * r * 0.32f;
-            b.AddBox(new Vector3(x, 0, 0), new Vector3(r * 0.16f, r * 0.7f, 0.95f));
+            // A notch pattern on the boss: value 10 shows two bars, 15 three.
+            int bars = t == ItemType.kBonusItemCoinTriple ? 3 : t == ItemType.kBonusItemCoinDouble ? 2 : 1;
+            b.Tint = new Color(0.8f, 0.75f, 0.7f);
+            for (int i = 0; i < bars; i++)
+            {
+                float x = (i - (bars - 1) / 2f) * r * 0.32f;
+                b.AddBox(new Vector3(x, 0, 0), new Vector3(r * 0.16f, r * 0.7f, 0.95f));
+            }
         }
-        m = b.ToMesh("coin " + t);
-        CoinMeshes[t] = m;
-        return m;
+        return b.ToMesh(name);
     }
 
     public static GameObject BuildCoin(ItemType t)

@@ -54,8 +54,33 @@ public static class SceneryTemplates
     private static Dictionary<string, Lazy<Shape>> MakeShapes()
     {
         var d = new Dictionary<string, Lazy<Shape>>(StringComparer.Ordinal);
-        foreach (var k in Kinds) d[k.Name] = new Lazy<Shape>(k.Make, LazyThreadSafetyMode.ExecutionAndPublication);
+        foreach (var k in Kinds)
+        {
+            var make = k.Make;
+            d[k.Name] = new Lazy<Shape>(() => WithFarStandIns(make), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
         return d;
+    }
+
+    /// <summary>
+    /// From this far off a scenery object is drawn from its coarse stand-in: the same shapes with
+    /// about half the facets (at that distance in the haze a rock or a crown is a few dozen pixels).
+    /// </summary>
+    public const float CoarseFrom = 300f;
+
+    // Set while a kind's far stand-in is shaped (on the thread shaping it).
+    [ThreadStatic] private static bool _shapingCoarse;
+
+    /// <summary>Shapes a kind, then shapes it again coarse and hangs each coarse mesh on the full one of its material.</summary>
+    private static Shape WithFarStandIns(Func<Shape> make)
+    {
+        var full = make();
+        Shape far;
+        _shapingCoarse = true;
+        try { far = make(); }
+        finally { _shapingCoarse = false; }
+        full.AddStandIns(far, CoarseFrom);
+        return full;
     }
 
     public static Dictionary<string, (SType Type, Func<GameObject> Build)> Builders()
@@ -101,6 +126,16 @@ public static class SceneryTemplates
     /// <summary>A kind's made geometry: its hull and one mesh per material.</summary>
     private sealed class Shape(string name, SType type, Mesh hull, List<(Material Material, Mesh Mesh)> parts)
     {
+        /// <summary>Each part draws <paramref name="far"/>'s part of the same material from <paramref name="distance"/> on.</summary>
+        public void AddStandIns(Shape far, float distance)
+        {
+            foreach (var (mat, mesh) in parts)
+                foreach (var (farMat, farMesh) in far.Parts)
+                    if (ReferenceEquals(mat, farMat) && farMesh.Vertices.Length < mesh.Vertices.Length) mesh.AddLod(distance, farMesh);
+        }
+
+        public List<(Material Material, Mesh Mesh)> Parts => parts;
+
         public GameObject ToObject()
         {
             var root = new GameObject(name);
@@ -118,7 +153,7 @@ public static class SceneryTemplates
     {
         public readonly string Name;
         public readonly int Seed;
-        public readonly MeshSet Set = new();
+        public readonly MeshSet Set = new() { Coarse = _shapingCoarse };
         public Bounds Hull;
         private bool _hasHull;
 

@@ -43,6 +43,39 @@ public static class ViewMath
         return clip.W == 0 ? Vector3.Zero : new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
     }
 
+    /// <summary>How far below the horizon (as the sine of the angle) the sky still differs from the fog colour.</summary>
+    public const float SkyLowestSine = 0.05f;
+
+    /// <summary>
+    /// The part of the screen (in clip space, x and y from −1 to 1) where the sky can differ from
+    /// the fog colour: where the view ray points higher than <see cref="SkyLowestSine"/> below the
+    /// horizon, with a margin. The ray's height is linear across the screen, so the test against
+    /// the longest ray's length is a straight line, and the outline is the screen cut by it.
+    /// Returns the number of corners written to <paramref name="outline"/> (0: no sky on screen).
+    /// </summary>
+    public static int SkyOutline(Vector3 right, Vector3 up, Vector3 forward, float tanX, float tanY, Span<Vector2> outline)
+    {
+        float longest = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -1 : 1, y = (i & 2) == 0 ? -1 : 1;
+            longest = MathF.Max(longest, (forward + right * (x * tanX) + up * (y * tanY)).Length());
+        }
+        // Height of the ray through (x, y) plus the margin: the sky is drawn where this is positive.
+        float c = forward.Y + (SkyLowestSine + 0.01f) * longest, ax = right.Y * tanX, ay = up.Y * tanY;
+        Span<Vector2> square = stackalloc Vector2[4] { new(-1, -1), new(1, -1), new(1, 1), new(-1, 1) };
+        int n = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var a = square[i];
+            var b = square[(i + 1) & 3];
+            float la = c + ax * a.X + ay * a.Y, lb = c + ax * b.X + ay * b.Y;
+            if (la >= 0) outline[n++] = a;
+            if ((la >= 0) != (lb >= 0)) outline[n++] = a + (b - a) * (la / (la - lb));
+        }
+        return n;
+    }
+
     private static Vector4 Mul(in Matrix4x4 m, Vector4 v) => new(
         m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z + m.M14 * v.W,
         m.M21 * v.X + m.M22 * v.Y + m.M23 * v.Z + m.M24 * v.W,

@@ -185,6 +185,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         float aspect = renderHeight > 0 ? (float)renderWidth / renderHeight : cam.Aspect;
+        // Below the horizon the sky is the fog colour; the sky is drawn only above a line under
+        // the horizon (see DrawSky), so whatever the world leaves uncovered below it starts as fog.
+        // (Nothing is drawn yet, so this clear only replaces the colour of the one before it.)
+        Rlgl.DrawRenderBatchActive();
+        var fog = RenderSettings.FogColor;
+        Rlgl.ClearColor(ToByte(fog.R), ToByte(fog.G), ToByte(fog.B), 255);
+        Rlgl.ClearScreenBuffers();
         var toSun = RenderSettings.SunDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(RenderSettings.SunDirection) : Vector3.UnitY;
         Collect(cam);
 
@@ -246,6 +253,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RenderStats.WorldPassMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
+    /// <summary>Renderers whose bounds reach this far from their centre are backdrop: drawn after the rest.</summary>
+    private const float BackdropReach = 500f;
+    private const float BackdropOrder = 1e6f;
+    private const float FlatBackdrop = 1f;
+
     private void Collect(Camera cam)
     {
         _opaqueCount = 0;
@@ -259,7 +271,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (!r.IsVisible) continue;
             var bounds = r.WorldBounds;
             if (!cam.IsVisible(bounds)) { culled++; continue; }
-            var gpu = GpuMeshes.Get(r.Mesh!);
+            // The coarser stand-in for this distance, if the mesh has any (bounds stay the full mesh's).
+            var mesh = r.Mesh!.ForDistanceSquared(Vector3.DistanceSquared(bounds.Center, camPos));
+            var gpu = GpuMeshes.Get(mesh);
             if (gpu is null) continue;
             var mat = r.SharedMaterial!;
             var item = new DrawItem { Renderer = r, Mesh = gpu, LocalToWorld = r.Transform.LocalToWorld };
@@ -267,8 +281,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (mat.Blend == EngineBlend.Opaque)
             {
                 // Ordered by the far side of the bounds: the track close by goes first and the
-                // huge backdrop, floor and water (whose centres may be near) last.
-                item.Depth = Vector3.Distance(bounds.Center, camPos) + (bounds.Max - bounds.Center).Length();
+                // huge backdrop (whose centres may be near) last: a flat one (the lake) before the
+                // rings of hills whose feet it hides, the rings near to far.
+                float reach = (bounds.Max - bounds.Center).Length();
+                item.Depth = Vector3.Distance(bounds.Center, camPos) + reach;
+                if (reach >= BackdropReach) item.Depth += bounds.Size.Y < FlatBackdrop ? BackdropOrder : 2 * BackdropOrder;
                 if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
                 _opaque[_opaqueCount++] = item;
             }
@@ -398,19 +415,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetSky(_skyFog, Rgb(RenderSettings.FogColor));
         SetSky(_skyToSun, toSun);
         SetSky(_skySunColor, Rgb(RenderSettings.SunColor));
+        int corners = ViewMath.SkyOutline(t.Right, t.Up, t.Forward, tanY * aspect, tanY, _skyOutline);
+        if (corners < 3) return;
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_sky);
-        // The corners in clip space; the vertex program puts them on the far plane.
-        Rlgl.Begin(DrawMode.Quads);
+        // The outline in clip space; the vertex program puts it on the far plane.
+        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, 1, 0);
+        for (int i = 1; i < corners - 1; i++)
+        {
+            Rlgl.Vertex3f(_skyOutline[0].X, _skyOutline[0].Y, 0);
+            Rlgl.Vertex3f(_skyOutline[i].X, _skyOutline[i].Y, 0);
+            Rlgl.Vertex3f(_skyOutline[i + 1].X, _skyOutline[i + 1].Y, 0);
+        }
         Rlgl.End();
         Raylib.EndShaderMode();
         _drawCalls++;
     }
+
+    private readonly Vector2[] _skyOutline = new Vector2[8];
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
