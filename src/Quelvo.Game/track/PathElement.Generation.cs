@@ -305,7 +305,8 @@ public partial class PathElement
     /// <summary>
     /// This piece is one of the two past a level step (a step cap lies one or two pieces behind
     /// it): its successor is where the runner lands from the step or has just landed, so no
-    /// hazard is laid there; the first hazard after a step lies at least 180 units past it.
+    /// hazard is laid there. The first hazard after a step then lies three pieces past the last
+    /// cap: about 0.4 s or more after the runner's latest landing at top speed, however it took the step.
     /// </summary>
     private bool IsJustPastAStep(PathDirection travel)
     {
