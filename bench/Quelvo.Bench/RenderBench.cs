@@ -20,11 +20,12 @@ namespace Quelvo.Bench;
 ///   --threads   software-renderer threads, e.g. 2,4,8,all: one run per count (LP_NUM_THREADS), then a table
 ///   --smoke     a few frames only, no figures worth reading (CI keeps the benchmark from rotting)
 ///   --no-scenery  the run without the scenery around the track (to weigh what the scenery costs)
+///   --high-contrast  with the high-contrast cues drawn (hazard stripes and outlines, pickup marks)
 /// </summary>
 public sealed class RenderBench : IQuickBench
 {
     public string Name => "render";
-    public string Description => "window frame time with the UI and HUD at 1280x720 (run|tour|view:NAME|blank FRAMES --scale S|auto --threads 2,4,8,all --smoke); run under xvfb-run";
+    public string Description => "window frame time with the UI and HUD at 1280x720 (run|tour|view:NAME|blank FRAMES --scale S|auto --threads 2,4,8,all --no-scenery --high-contrast --smoke); run under xvfb-run";
     public string[] SmokeArgs => ["--smoke"];
 
     public int Run(string[] args)
@@ -33,7 +34,7 @@ public sealed class RenderBench : IQuickBench
         int frames = 1200, warm = 180;
         float? scale = 1f;
         string? threads = null;
-        bool noScenery = false;
+        bool noScenery = false, highContrast = false;
         var passOn = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -42,6 +43,7 @@ public sealed class RenderBench : IQuickBench
             passOn.Add(a);
             if (a == "--smoke") { frames = 10; warm = 5; }
             else if (a == "--no-scenery") noScenery = true;
+            else if (a == "--high-contrast") highContrast = true;
             else if (a == "--scale" && i + 1 < args.Length)
             {
                 string v = args[++i];
@@ -53,7 +55,7 @@ public sealed class RenderBench : IQuickBench
             else { Console.Error.WriteLine($"render: unknown argument '{a}'"); return 2; }
         }
         if (passOn.Contains("--smoke")) frames = 10;
-        return threads is null ? Measure(scene, frames, warm, scale, noScenery) : PerThreadCount(threads, passOn);
+        return threads is null ? Measure(scene, frames, warm, scale, noScenery, highContrast) : PerThreadCount(threads, passOn);
     }
 
     // The software renderer reads its thread count when the window opens, from the process's own
@@ -94,7 +96,7 @@ public sealed class RenderBench : IQuickBench
         return failures == 0 ? 0 : 1;
     }
 
-    private static int Measure(string scene, int frames, int warmFrames, float? scale, bool noScenery = false)
+    private static int Measure(string scene, int frames, int warmFrames, float? scale, bool noScenery = false, bool highContrast = false)
     {
         Log.ToConsole = false;
         var data = Path.Combine(Path.GetTempPath(), "quelvo-render-bench");
@@ -121,6 +123,8 @@ public sealed class RenderBench : IQuickBench
                 scenery.GameObject.SetActive(false);
             }
         }
+        // The cues are shown for this run only; the stored option is left as it is.
+        MeshRenderer.ShowHighContrast = highContrast;
         Time.TargetFrameRate = 0;
         var host = new GameHost(backend);
         var times = new double[frames];
@@ -173,7 +177,7 @@ public sealed class RenderBench : IQuickBench
         static int At(int count, double q) => Math.Min(count - 1, (int)(count * q));
         double median = times[n / 2], p95 = times[At(n, 0.95)], p99 = times[At(n, 0.99)];
         string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? t : "all";
-        Console.WriteLine($"render ({scene}), {n} frames at 1280x720 with the UI, {Environment.ProcessorCount} cores, software renderer threads {threads}, render scale {usedScale:0.##}{(scale is null ? " (automatic)" : "")}");
+        Console.WriteLine($"render ({scene}{(highContrast ? ", high contrast" : "")}), {n} frames at 1280x720 with the UI, {Environment.ProcessorCount} cores, software renderer threads {threads}, render scale {usedScale:0.##}{(scale is null ? " (automatic)" : "")}");
         Console.WriteLine($"frame time: median {median:0.00} ms ({1000 / median:0} fps), p95 {p95:0.00} ms ({1000 / p95:0} fps), p99 {p99:0.00} ms, worst {times[n - 1]:0.00} ms; scale {usedScale:0.##}");
         Console.WriteLine($"world pass (issuing the draws; the software renderer shades most of it then): median {world[n / 2]:0.00} ms, p95 {world[At(n, 0.95)]:0.00} ms");
         Console.WriteLine($"UI pass median {uiPass[n / 2]:0.00} ms; presenting (the software renderer finishes drawing, then the copy to the window) median {present[n / 2]:0.00} ms, p95 {present[At(n, 0.95)]:0.00} ms; the rest (simulation, input, sound, scaling) median {rest[n / 2]:0.00} ms");

@@ -262,9 +262,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         _opaqueCount = 0;
         _transparentCount = 0;
+        int culled = Collect(cam, MeshRenderer.All);
+        // The high-contrast cues are looked at only while that look is on.
+        if (MeshRenderer.ShowHighContrast) culled += Collect(cam, MeshRenderer.HighContrastCues);
+        RenderStats.RenderersCulled = culled;
+    }
+
+    private int Collect(Camera cam, IReadOnlyList<MeshRenderer> all)
+    {
         int culled = 0;
         var camPos = cam.Transform.Position;
-        var all = MeshRenderer.All;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
@@ -296,7 +303,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 _transparent[_transparentCount++] = item;
             }
         }
-        RenderStats.RenderersCulled = culled;
+        return culled;
     }
 
     // ---- instancing -------------------------------------------------------------------------

@@ -6,6 +6,9 @@ namespace Quelvo.Engine;
 public sealed class MeshRenderer : Component
 {
     private static readonly List<MeshRenderer> AllRenderers = new(1024);
+    // The high-contrast cues are kept apart, so that a frame without that look never walks them.
+    private static readonly List<MeshRenderer> CueRenderers = new(512);
+    private List<MeshRenderer>? _list;
     private int _index = -1;
     private Material? _material;
     private bool _ownsMaterial;
@@ -17,7 +20,7 @@ public sealed class MeshRenderer : Component
     public Material? SharedMaterial
     {
         get => _material;
-        set { _material = value; _ownsMaterial = false; }
+        set { _material = value; _ownsMaterial = false; Relist(); }
     }
 
     /// <summary>This renderer's own material (copied from the shared one on first use), like a per-object instance.</summary>
@@ -28,10 +31,14 @@ public sealed class MeshRenderer : Component
             if (_material is not null && !_ownsMaterial) { _material = _material.Clone(); _ownsMaterial = true; }
             return _material;
         }
-        set { _material = value; _ownsMaterial = true; }
+        set { _material = value; _ownsMaterial = true; Relist(); }
     }
 
+    /// <summary>Every renderer but those of high-contrast-only materials (<see cref="HighContrastCues"/>).</summary>
     public static IReadOnlyList<MeshRenderer> All => AllRenderers;
+
+    /// <summary>The renderers of high-contrast-only materials (whose flag is set before they are given to a renderer).</summary>
+    public static IReadOnlyList<MeshRenderer> HighContrastCues => CueRenderers;
 
     /// <summary>Whether the renderers of high-contrast-only materials are drawn (the player's high-contrast option).</summary>
     public static bool ShowHighContrast { get; set; }
@@ -50,27 +57,48 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    internal override void OnAttached()
+    internal override void OnAttached() => Join(_material is { HighContrastOnly: true } ? CueRenderers : AllRenderers);
+
+    protected override void OnDestroyed() => Leave();
+
+    private void Join(List<MeshRenderer> list)
     {
-        _index = AllRenderers.Count;
-        AllRenderers.Add(this);
+        _list = list;
+        _index = list.Count;
+        list.Add(this);
     }
 
-    protected override void OnDestroyed()
+    private void Leave()
     {
-        if (_index < 0) return;
+        var list = _list;
+        if (_index < 0 || list is null) return;
         // Swap-remove keeps removal O(1).
-        int last = AllRenderers.Count - 1;
-        if (_index <= last && AllRenderers[_index] == this)
+        int last = list.Count - 1;
+        if (_index <= last && list[_index] == this)
         {
-            AllRenderers[_index] = AllRenderers[last];
-            AllRenderers[_index]._index = _index;
-            AllRenderers.RemoveAt(last);
+            list[_index] = list[last];
+            list[_index]._index = _index;
+            list.RemoveAt(last);
         }
         _index = -1;
+        _list = null;
     }
 
-    internal static void ClearAll() => AllRenderers.Clear();
+    // A renderer given a cue material moves to the cues' list (and back).
+    private void Relist()
+    {
+        if (_index < 0) return;
+        var want = _material is { HighContrastOnly: true } ? CueRenderers : AllRenderers;
+        if (ReferenceEquals(want, _list)) return;
+        Leave();
+        Join(want);
+    }
+
+    internal static void ClearAll()
+    {
+        AllRenderers.Clear();
+        CueRenderers.Clear();
+    }
 
     public static MeshRenderer Add(GameObject go, Mesh mesh, Material material)
     {

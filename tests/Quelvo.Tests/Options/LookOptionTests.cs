@@ -70,6 +70,10 @@ public class LookOptionTests : Quelvo.Tests.Run.RunFixture
             cues.AddRange(own);
         }
         Assert.All(cues, r => Assert.False(r.IsVisible));
+        // Kept out of the list the renderer walks every frame, so that the normal look costs nothing more.
+        var walked = new HashSet<MeshRenderer>(MeshRenderer.All);
+        var apart = new HashSet<MeshRenderer>(MeshRenderer.HighContrastCues);
+        Assert.All(cues, r => Assert.True(!walked.Contains(r) && apart.Contains(r)));
 
         PlayerOptions.HighContrast.Index = 1;
         Assert.All(cues, r => Assert.True(r.IsVisible));
