@@ -90,9 +90,19 @@ public static class PickupTemplates
     public static Mesh CoinCue(ItemType t)
     {
         if (CueMeshesByType.TryGetValue(t, out var m)) return m;
+        m = CoinCueShape(t, 16);
+        // Fewer sides far off, as the coins themselves; the marks stay (they are what the cue says).
+        m.AddLod(CoinCoarseFrom, CoinCueShape(t, 8));
+        m.AddLod(CoinPlainFrom, CoinCueShape(t, 6));
+        CueMeshesByType[t] = m;
+        return m;
+    }
+
+    private static Mesh CoinCueShape(ItemType t, int sides)
+    {
         float r = CoinRadius(t);
         var disc = new MeshBuilder();
-        disc.AddCylinderBetween(new Vector3(0, 0, -0.3f), new Vector3(0, 0, 0.3f), r, r, 16, true);
+        disc.AddCylinderBetween(new Vector3(0, 0, -0.3f), new Vector3(0, 0, 0.3f), r, r, sides, true);
         var marks = new MeshBuilder();
         int bars = t == ItemType.kBonusItemCoinTriple ? 3 : t == ItemType.kBonusItemCoinDouble ? 2 : 1;
         for (int i = 0; i < bars; i++)
@@ -100,9 +110,7 @@ public static class PickupTemplates
             float x = (i - (bars - 1) / 2f) * r * 0.32f;
             marks.AddBox(new Vector3(x, 0, 0), new Vector3(r * 0.2f, r * 0.78f, 1.02f));
         }
-        m = CueMeshes.Merge("coin cue " + t, CueMeshes.Shell(disc.ToMesh("coin disc"), 0.24f, "coin rim"), marks.ToMesh("coin marks"));
-        CueMeshesByType[t] = m;
-        return m;
+        return CueMeshes.Merge("coin cue " + t + " " + sides, CueMeshes.Shell(disc.ToMesh("coin disc"), 0.24f, "coin rim"), marks.ToMesh("coin marks"));
     }
 
     private static Mesh Halo()
