@@ -74,10 +74,11 @@ public sealed class RunFrameBench : IQuickBench
 
             for (int i = 0; i < warmup && !pilot.RunEnded; i++) host.RunFrame();
             // The runtime compiles the code that runs often a second time, optimised, a while after
-            // it first ran (tiered compilation). Headless the frames go by so fast that this falls
-            // well after a warm-up of a few thousand frames (in a window, where 3000 frames take
-            // 25 s, it is long over), so steady running starts once it has settled: at most two
-            // methods compiled in each of the last three stretches of 1000 frames.
+            // it first ran (tiered compilation, in bursts over the first seconds). Headless the
+            // frames go by so fast that this falls well after a warm-up of a few thousand frames
+            // (in a window, where 3000 frames take 25 s, it is long over), so steady running starts
+            // once it has settled: after at least 1.5 s of wall time, at the first two stretches of
+            // 1000 frames in a row in which it compiled at most two methods each.
             var settleTicks = new List<long>(SettleFramesAtMost);
             long jitAtWarmup = JitInfo.GetCompiledMethodCount(false);
             long settleStart = Stopwatch.GetTimestamp();
@@ -94,7 +95,7 @@ public sealed class RunFrameBench : IQuickBench
                     long now = JitInfo.GetCompiledMethodCount(false);
                     quiet = now - last <= 2 ? quiet + 1 : 0;
                     last = now;
-                    if (quiet == 3) break;
+                    if (quiet >= 2 && Stopwatch.GetElapsedTime(settleStart).TotalSeconds >= 1.5) break;
                 }
             }
             double settleSeconds = Stopwatch.GetElapsedTime(settleStart).TotalSeconds;
