@@ -16,11 +16,33 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = new(256);
     private readonly List<int> _indices = new(512);
 
+    private Matrix4x4 _placement = Matrix4x4.Identity;
+    private Color _tint = Color.White;
+
     /// <summary>Local-to-mesh placement applied to every shape added (row-vector matrices).</summary>
-    public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
+    public Matrix4x4 Placement
+    {
+        get => _placement;
+        set { _placement = value; if (Twin is { } t) t.Placement = value; }
+    }
 
     /// <summary>Vertex colour of the shapes added next.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint;
+        set { _tint = value; if (Twin is { } t) t.Tint = value; }
+    }
+
+    /// <summary>
+    /// A coarse builder that gets a copy of every shape added here (in the same placement and
+    /// colour), so a far stand-in is made alongside the mesh. Shapes that differ when coarse
+    /// (rocks, round shapes) are passed on whole; the builder's own triangles of them are not.
+    /// </summary>
+    public MeshBuilder? Twin { get; set; }
+
+    // Inside a shape that was passed on whole: its pieces are not passed on again.
+    private int _passedOn;
+    private MeshBuilder? PassOn => _passedOn == 0 ? Twin : null;
 
     /// <summary>World units per texture repeat for projected UVs.</summary>
     public float TexelScale { get; set; } = 8f;
@@ -53,6 +75,14 @@ public sealed class MeshBuilder
         Placement = old;
     }
 
+    /// <summary>Runs <paramref name="draw"/> adding shapes to this builder only, not to its <see cref="Twin"/>.</summary>
+    public void Alone(Action<MeshBuilder> draw)
+    {
+        _passedOn++;
+        try { draw(this); }
+        finally { _passedOn--; }
+    }
+
     public void With(Vector3 position, float yawDegrees, Action<MeshBuilder> draw) =>
         With(Matrix4x4.CreateRotationY(yawDegrees * MathQ.Deg2Rad) * Matrix4x4.CreateTranslation(position), draw);
 
@@ -61,6 +91,7 @@ public sealed class MeshBuilder
     /// <summary>One triangle, flat shaded. Its front (the side the normal cross(b − a, c − a) points to) is the visible side.</summary>
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c)
     {
+        PassOn?.AddTriangle(a, b, c);
         a = Vector3.Transform(a, Placement); b = Vector3.Transform(b, Placement); c = Vector3.Transform(c, Placement);
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-12f) return;
@@ -73,6 +104,7 @@ public sealed class MeshBuilder
     /// <summary>A planar quad a-b-c-d in order around its front face.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
+        PassOn?.AddQuad(a, b, c, d);
         a = Vector3.Transform(a, Placement); b = Vector3.Transform(b, Placement);
         c = Vector3.Transform(c, Placement); d = Vector3.Transform(d, Placement);
         var n = Vector3.Cross(b - a, c - a);
@@ -88,9 +120,12 @@ public sealed class MeshBuilder
     /// <summary>A quad with a vertex colour per corner (shading faces that fall away into the depths).</summary>
     public void AddQuadColors(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
     {
+        PassOn?.AddQuadColors(a, b, c, d, ca, cb, cc, cd);
         int first = _vertices.Count;
         var keep = Tint;
+        _passedOn++;
         AddQuad(a, b, c, d);
+        _passedOn--;
         Tint = keep;
         if (_vertices.Count - first != 4) return;
         _colors[first] = ca * keep; _colors[first + 1] = cb * keep; _colors[first + 2] = cc * keep; _colors[first + 3] = cd * keep;
@@ -99,6 +134,7 @@ public sealed class MeshBuilder
     /// <summary>A quad with explicit UVs (sprites, flames, the sky).</summary>
     public void AddQuadUV(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
     {
+        PassOn?.AddQuadUV(a, b, c, d, uvA, uvB, uvC, uvD);
         a = Vector3.Transform(a, Placement); b = Vector3.Transform(b, Placement);
         c = Vector3.Transform(c, Placement); d = Vector3.Transform(d, Placement);
         var n = Vector3.Cross(b - a, c - a);
@@ -119,7 +155,11 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An axis-aligned box (in the current placement) from its centre and size.</summary>
-    public void AddBox(Vector3 center, Vector3 size, bool bottom = true)
+    public void AddBox(Vector3 center, Vector3 size, bool bottom = true) =>
+        AddBoxFaces(center, size, bottom ? BoxFaces.All : BoxFaces.All & ~BoxFaces.Bottom);
+
+    /// <summary>Some faces of an axis-aligned box (the others are hidden where it stands).</summary>
+    public void AddBoxFaces(Vector3 center, Vector3 size, BoxFaces faces)
     {
         var h = size / 2;
         var p000 = center + new Vector3(-h.X, -h.Y, -h.Z);
@@ -130,12 +170,12 @@ public sealed class MeshBuilder
         var p101 = center + new Vector3(h.X, -h.Y, h.Z);
         var p011 = center + new Vector3(-h.X, h.Y, h.Z);
         var p111 = center + new Vector3(h.X, h.Y, h.Z);
-        AddQuad(p010, p011, p111, p110); // top
-        if (bottom) AddQuad(p000, p100, p101, p001);
-        AddQuad(p000, p010, p110, p100); // south (-z)
-        AddQuad(p101, p111, p011, p001); // north (+z)
-        AddQuad(p001, p011, p010, p000); // west (-x)
-        AddQuad(p100, p110, p111, p101); // east (+x)
+        if ((faces & BoxFaces.Top) != 0) AddQuad(p010, p011, p111, p110);
+        if ((faces & BoxFaces.Bottom) != 0) AddQuad(p000, p100, p101, p001);
+        if ((faces & BoxFaces.South) != 0) AddQuad(p000, p010, p110, p100); // -z
+        if ((faces & BoxFaces.North) != 0) AddQuad(p101, p111, p011, p001); // +z
+        if ((faces & BoxFaces.West) != 0) AddQuad(p001, p011, p010, p000); // -x
+        if ((faces & BoxFaces.East) != 0) AddQuad(p100, p110, p111, p101); // +x
     }
 
     /// <summary>A box between two corners.</summary>
@@ -196,6 +236,14 @@ public sealed class MeshBuilder
     /// </summary>
     public void AddCylinder(Vector3 baseCenter, float radiusBottom, float radiusTop, float height, int segments = 8, bool caps = true)
     {
+        PassOn?.AddCylinder(baseCenter, radiusBottom, radiusTop, height, segments, caps);
+        _passedOn++;
+        try { Cylinder(baseCenter, radiusBottom, radiusTop, height, segments, caps); }
+        finally { _passedOn--; }
+    }
+
+    private void Cylinder(Vector3 baseCenter, float radiusBottom, float radiusTop, float height, int segments, bool caps)
+    {
         segments = Math.Max(3, Sides(segments));
         float slope = (radiusBottom - radiusTop) / MathF.Max(height, 1e-4f);
         int start = _vertices.Count;
@@ -233,6 +281,8 @@ public sealed class MeshBuilder
         var axis = to - from;
         float len = axis.Length();
         if (len < 1e-4f) return;
+        PassOn?.AddCylinderBetween(from, to, radiusFrom, radiusTo, segments, caps);
+        _passedOn++;
         var up = axis / len;
         var side = MathF.Abs(up.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX;
         var right = Vector3.Normalize(Vector3.Cross(side, up));
@@ -251,6 +301,7 @@ public sealed class MeshBuilder
             }
         });
         Coarse = coarse;
+        _passedOn--;
     }
 
     private void AddCylinderCap(Vector3 center, float r, int segments, bool up)
@@ -284,6 +335,14 @@ public sealed class MeshBuilder
     /// base at <paramref name="center"/>.Y − size.Y/2.
     /// </summary>
     public void AddRock(Vector3 center, Vector3 size, int seed, int detail = 1)
+    {
+        PassOn?.AddRock(center, size, seed, detail);
+        _passedOn++;
+        try { Rock(center, size, seed, detail); }
+        finally { _passedOn--; }
+    }
+
+    private void Rock(Vector3 center, Vector3 size, int seed, int detail)
     {
         Span<Vector3> dirs = stackalloc Vector3[6]
         {
@@ -449,4 +508,18 @@ public sealed class MeshBuilder
         if (n.LengthSquared() > 1e-12f) n = Vector3.Normalize(n);
         PushUV(p, n, uv);
     }
+}
+
+/// <summary>The faces of a box, by the side they face.</summary>
+[Flags]
+public enum BoxFaces
+{
+    None = 0,
+    Top = 1,
+    Bottom = 2,
+    South = 4,
+    North = 8,
+    West = 16,
+    East = 32,
+    All = 63,
 }

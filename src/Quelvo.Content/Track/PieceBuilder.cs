@@ -29,6 +29,15 @@ public readonly record struct FloorRect(float X0, float X1, float Z0, float Z1, 
 public sealed class PieceBuilder
 {
     private readonly MeshSet _set = new();
+    // The far stand-in of each material, made alongside (see MeshBuilder.Twin).
+    private readonly MeshSet _far = new() { Coarse = true };
+
+    /// <summary>
+    /// From this far off (world units from a piece's centre to the camera) a piece is drawn from
+    /// its far stand-in: rocks and round shapes with fewer facets, and walls without the faces
+    /// between their blocks that only show up close (the seams are under a pixel wide there).
+    /// </summary>
+    public const float FarFrom = 180f;
     private readonly List<Vector2[]> _regions = new(4);
     private readonly Matrix4x4 _frame;
 
@@ -80,6 +89,7 @@ public sealed class PieceBuilder
         get
         {
             var b = _set[m];
+            b.Twin ??= _far[m];
             if (b.IsEmpty && b.VertexCount == 0) b.Placement = _frame;
             return b;
         }
@@ -335,16 +345,28 @@ public sealed class PieceBuilder
         var inward = new Vector2(-u.Y, u.X);
         float t = TrackStyle.StoneWallThickness;
         int blocks = Math.Max(1, (int)MathF.Round(len / 7.5f));
+        // The far stand-in gets the blocks' long sides and the capstones' tops and sides only:
+        // their ends face each other across a narrow seam, and each block's top is under its cap.
+        var far = wall.Twin;
         for (int i = 0; i < blocks; i++)
         {
             float s0 = len * i / blocks, s1 = len * (i + 1) / blocks;
             var c = a + u * ((s0 + s1) / 2) + inward * (t / 2);
             float hh = TrackStyle.StoneWallHeight * (0.92f + 0.16f * Noise.Hash(Seed, i + (int)(a.X * 3 + a.Y * 7)));
             float yaw = MathF.Atan2(u.X, u.Y) * MathQ.Rad2Deg;
+            var ends = (i == 0 ? BoxFaces.South : BoxFaces.None) | (i == blocks - 1 ? BoxFaces.North : BoxFaces.None);
+            var body = new Vector3(c.X, H + hh / 2, c.Y);
+            var bodySize = new Vector3(t, hh, s1 - s0 - 0.15f);
+            var cap = new Vector3(c.X, H + hh + 0.2f, c.Y);
+            var capSize = new Vector3(t + 0.5f, 0.4f, s1 - s0 + 0.05f);
             wall.Tint = new Color(1, 1, 1) * (0.86f + 0.14f * Noise.Hash(Seed + 5, i));
-            wall.AddBoxYaw(new Vector3(c.X, H + hh / 2, c.Y), new Vector3(t, hh, s1 - s0 - 0.15f), yaw, false);
+            wall.Alone(m => m.AddBoxYaw(body, bodySize, yaw, false));
+            // Far off the seams close up (through one under a pixel wide the ground behind would flicker).
+            var farBody = bodySize with { Z = s1 - s0 };
+            far?.With(body, yaw, m => m.AddBoxFaces(Vector3.Zero, farBody, BoxFaces.West | BoxFaces.East | ends));
             wall.Tint = new Color(1.05f, 1.04f, 1.0f);
-            wall.AddBoxYaw(new Vector3(c.X, H + hh + 0.2f, c.Y), new Vector3(t + 0.5f, 0.4f, s1 - s0 + 0.05f), yaw);
+            wall.Alone(m => m.AddBoxYaw(cap, capSize, yaw));
+            far?.With(cap, yaw, m => m.AddBoxFaces(Vector3.Zero, capSize, BoxFaces.Top | BoxFaces.West | BoxFaces.East | ends));
         }
         wall.Tint = Color.White;
     }
@@ -572,7 +594,12 @@ public sealed class PieceBuilder
     public GameObject Finish()
     {
         var root = new GameObject(Name);
-        _set.Bake(root, Name);
+        var meshes = _set.ToMeshes(Name);
+        var far = _far.ToMeshes(Name + " far");
+        foreach (var (mat, mesh) in meshes)
+            foreach (var (farMat, farMesh) in far)
+                if (ReferenceEquals(mat, farMat) && farMesh.Vertices.Length < mesh.Vertices.Length) mesh.AddLod(FarFrom, farMesh);
+        MeshSet.Attach(root, meshes);
         for (int i = 0; i < _regions.Count; i++)
         {
             var go = new GameObject("Walkable " + i, root.Transform);

@@ -107,6 +107,27 @@ public class LevelOfDetailTests
         }
     }
 
+    [Fact]
+    public void TrackPiecesHaveFarStandInsThatKeepTheirShape()
+    {
+        EngineState.Reset();
+        int full = 0, far = 0;
+        foreach (var (name, build) in TrackContent.TerrainBuilders)
+        {
+            var renderers = new List<MeshRenderer>();
+            build().GetComponentsInChildren(renderers);
+            foreach (var r in renderers)
+            {
+                var mesh = r.Mesh!;
+                full += mesh.Vertices.Length;
+                far += mesh.ForDistanceSquared(1e9f).Vertices.Length;
+                AssertCoarserAndInPlace(mesh, name + " " + mesh.Name);
+            }
+        }
+        // The stone walls' blocks lose their hidden faces, rocks and posts their facets.
+        Assert.True(far < full * 0.75f, $"the pieces' far stand-ins have {far} vertices of {full}");
+    }
+
     /// <summary>Each stand-in has fewer vertices than the one before and stays where the full mesh is.</summary>
     private static void AssertCoarserAndInPlace(Mesh mesh, string what)
     {
