@@ -334,7 +334,8 @@ public static class MenuLayout
         return store;
     }
 
-    private const float EntryW = 870, EntryH = 150;
+    // Tall enough for a five-line description at its own size (and a longer one at the larger text sizes).
+    private const float EntryW = 870, EntryH = 164;
 
     private static StoreItem StoreEntry(GameObject content, string name, T type, UIScrollView view)
     {
@@ -374,9 +375,9 @@ public static class MenuLayout
         countLabel.Depth = 1;
 
         // Price over the button.
-        var coin = UiBuild.Sprite(row, "UpgradeCoin", UiSprites.IconCoin, 722, -34, 34, 34);
+        var coin = UiBuild.Sprite(row, "UpgradeCoin", UiSprites.IconCoin, 722, -41, 34, 34);
         coin.Depth = 1;
-        var cost = UiBuild.Label(row, "CostLabel", "0", 744, -34, 28, UIPivot.Left, true, 0, UiBuild.Gold);
+        var cost = UiBuild.Label(row, "CostLabel", "0", 744, -41, 28, UIPivot.Left, true, 0, UiBuild.Gold);
         cost.FitWidth = EntryW - 744 - 10;
         cost.FitHeight = 40;
         cost.Depth = 1;
@@ -385,7 +386,7 @@ public static class MenuLayout
             Type = type, ProgressBar = bars, Counter = counter, CounterLabel = countLabel, DescriptionLabel = desc, Icon = icon,
             Bar1 = bar[0], Bar2 = bar[1], Bar3 = bar[2], Bar4 = bar[3], Bar5 = bar[4], UpgradeCoin = coin, CostLabel = cost,
         });
-        var button = UiBuild.Button(row, "Button", "", 762, -100, 196, 64, UiSprites.ButtonGreen, item.OnClick, 24);
+        var button = UiBuild.Button(row, "Button", "", 762, -107, 196, 64, UiSprites.ButtonGreen, item.OnClick, 24);
         var caption = UiBuild.FitInto(UiBuild.Label(button.GameObject, "Label", "", 0, 2, 24, UIPivot.Center, true), 196, 64);
         caption.Depth = 1;
         button.GameObject.AddComponent(new UIDragScrollView { ScrollView = view });

@@ -90,8 +90,9 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
         var m = root.ToRoot(e.Transform) * toView;
         float y0 = Vector2.Transform(new Vector2(l, b), m).Y, y1 = Vector2.Transform(new Vector2(r, t), m).Y;
         float bottom = MathF.Min(y0, y1), top = MathF.Max(y0, y1);
-        if (top > Height / 2 - margin) MoveBy(new Vector2(0, -(top - (Height / 2 - margin))));
-        else if (bottom < -Height / 2 + margin) MoveBy(new Vector2(0, -Height / 2 + margin - bottom));
+        // One wholly in the window stays where it is; one cut by an edge comes in with the margin.
+        if (top > Height / 2) MoveBy(new Vector2(0, -(top - (Height / 2 - margin))));
+        else if (bottom < -Height / 2) MoveBy(new Vector2(0, -Height / 2 + margin - bottom));
         _velocity = Vector2.Zero;
     }
 

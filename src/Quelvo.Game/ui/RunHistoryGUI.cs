@@ -155,7 +155,7 @@ public class RunHistoryGUI : BasePanel
         if (ChartMax is not null) ChartMax.Text = n == 0 ? "" : ShowScore ? max.ToString("##,0", NumberText.Shown) : max.ToString("##,0m", NumberText.Shown);
         if (ChartTitle is not null)
             ChartTitle.Text = Strings.Txt(ShowScore ? "HistoryScore" : "HistoryDistance") + ", " + string.Format(c, Strings.Txt("HistoryChartOf"), n)
-                + "  \u2014  " + Strings.Txt("HistoryBest");
+                + "\n\u2014  " + Strings.Txt("HistoryBest");
         if (ChartEmpty is not null) ChartEmpty.Text = n == 0 ? Strings.Txt("HistoryNoRuns") : "";
     }
 
