@@ -236,7 +236,7 @@ public static class StringsTextDe
         "StoreItemDescriptionUnknown" = "Demnächst.";
 
         // ---- Laden: Einmal-Gegenstände ----
-        "StoreItemAngelWingsDescription" = "Rettungsflügel: Leg sie während eines Laufs an (mit der Flügeltaste oben rechts). 30 Sekunden lang trägt dich ein Sturz oder Aufprall einmal zurück auf den Pfad.";
+        "StoreItemAngelWingsDescription" = "Rettungsflügel: im Lauf mit der Flügeltaste (oben rechts) anlegen; 30 Sekunden lang trägt dich ein Sturz oder Aufprall einmal zurück auf den Pfad.";
         "StoreItemHeadStartDescription" = "Vorsprung: 1.000 m den Pfad hinab zu Beginn eines Laufs.";
         "StoreItemHeadStartMegaDescription" = "Mega-Vorsprung: 2.500 m den Pfad hinab zu Beginn eines Laufs.";
         "StoreItemPermaWingsDescription" = "Schutzflügel: Schutz, der sich von selbst wieder auflädt, Lauf für Lauf.";

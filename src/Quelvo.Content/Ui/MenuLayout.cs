@@ -350,7 +350,7 @@ public static class MenuLayout
         var icon = UiBuild.Sprite(row, "Icon", "storeItemVacuum@2x.png", 85, -EntryH / 2, 128, 128);
         icon.Depth = 1;
         var desc = UiBuild.Label(row, "DescriptionLabel", "", 170, -16, 23, UIPivot.TopLeft, false, 336);
-        desc.MaxLines = 5;
+        desc.MaxLines = 6;
         desc.FitHeight = EntryH - 16 - 8;
         desc.Depth = 1;
 

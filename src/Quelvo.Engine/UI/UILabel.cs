@@ -69,18 +69,19 @@ public sealed class UILabel : UIWidget
         float want = _fontSize * (_scalesWithText ? UIFont.TextScale : 1f);
         float floor = _fontSize * MinimumFit;
         _size = want;
-        int all = LayOut(_size);
-        // Too wide, too tall or too many lines for its room: smaller, down to the floor.
-        for (int tries = 0; tries < 12 && _size > floor; tries++)
+        if (!Fits(want) && want > floor)
         {
-            float shrink = 1f;
-            if (_fitWidth > 0 && _lineWidth <= 0 && _printedWidth > _fitWidth) shrink = MathF.Min(shrink, _fitWidth / _printedWidth);
-            if (_fitHeight > 0 && all * _size * UIFont.LineSpacing > _fitHeight + 0.01f)
-                shrink = MathF.Min(shrink, MathF.Max(0.9f, _fitHeight / (all * _size * UIFont.LineSpacing)));
-            if (_maxLines > 0 && all > _maxLines) shrink = MathF.Min(shrink, 0.93f);
-            if (shrink >= 1f) break;
-            _size = MathF.Max(floor, _size * shrink * 0.999f);
-            all = LayOut(_size);
+            // Too wide, too tall or too many lines for its room: the largest size that fits, down to the floor.
+            float lo = floor, hi = want;
+            bool any = Fits(lo);
+            if (any)
+                for (int i = 0; i < 7; i++)
+                {
+                    float mid = (lo + hi) * 0.5f;
+                    if (Fits(mid)) lo = mid; else hi = mid;
+                }
+            _size = lo;
+            LayOut(_size);
         }
         if (_maxLines > 0 && _lines.Count > _maxLines)
         {
@@ -91,6 +92,15 @@ public sealed class UILabel : UIWidget
         foreach (var w in _lineWidths) _printedWidth = MathF.Max(_printedWidth, w);
         Width = _lineWidth > 0 ? MathF.Max(_lineWidth, 1) : MathF.Max(_printedWidth, 1);
         Height = MathF.Max(1, _lines.Count * _size * UIFont.LineSpacing);
+    }
+
+    // Lays the text out at a size and tells whether it stays inside its room.
+    private bool Fits(float size)
+    {
+        int all = LayOut(size);
+        if (_fitWidth > 0 && _lineWidth <= 0 && _printedWidth > _fitWidth + 0.01f) return false;
+        if (_fitHeight > 0 && all * size * UIFont.LineSpacing > _fitHeight + 0.01f) return false;
+        return _maxLines <= 0 || all <= _maxLines;
     }
 
     // Breaks the text into lines at a size; returns the count before any cut to MaxLines.

@@ -156,4 +156,40 @@ public class TextSizeLayoutTests
             (Screen.Width, Screen.Height) = (1280, 720);
         }
     }
+
+    // A label grows with the text size as far as its room allows; a text too long for its room is
+    // drawn smaller (down to 60 %) rather than cut or run over.
+    [Theory]
+    [InlineData(1.0f, 0f, 0f, 0, 20f)]
+    [InlineData(1.5f, 0f, 0f, 0, 30f)]     // no room given: it grows
+    [InlineData(1.5f, 1000f, 0f, 0, 30f)]  // room enough
+    [InlineData(1.5f, 0f, 30f, 1, 25f)]    // one line of 30 units: 25 high at most
+    [InlineData(1.25f, 0f, 30f, 1, 25f)]
+    public void ALabelGrowsWithTheTextSizeUpToItsRoom(float scale, float fitWidth, float fitHeight, int maxLines, float size)
+    {
+        EngineState.Reset();
+        UIFont.TextScale = scale;
+        var label = new GameObject("l").AddComponent<UILabel>();
+        (label.FontSize, label.Text, label.FitWidth, label.FitHeight, label.MaxLines) = (20, "Weiterlaufen", fitWidth, fitHeight, maxLines);
+        Assert.Equal(size, label.PrintedSize, 0.5f);
+    }
+
+    [Fact]
+    public void ATextTooLongForItsRoomIsDrawnSmallerNotCut()
+    {
+        EngineState.Reset();
+        UIFont.TextScale = 1.5f;
+        var wide = new GameObject("w").AddComponent<UILabel>();
+        (wide.FontSize, wide.Text, wide.FitWidth) = (20, "Meiste Münzen in einem Lauf", 200);
+        Assert.InRange(wide.PrintedWidth, 150, 200);
+        Assert.True(wide.PrintedSize < 20);
+
+        var wrapped = new GameObject("p").AddComponent<UILabel>();
+        (wrapped.FontSize, wrapped.LineWidth, wrapped.MaxLines) = (20, 200, 2);
+        wrapped.Text = "Steh dort wieder auf, wo du gestürzt bist, kurz unverwundbar.";
+        Assert.Equal(2, wrapped.Lines.Count);
+        Assert.Equal(wrapped.Text, string.Join(" ", wrapped.Lines));
+        Assert.True(wrapped.PrintedSize >= 20 * UILabel.MinimumFit);
+        UIFont.TextScale = 1f;
+    }
 }
