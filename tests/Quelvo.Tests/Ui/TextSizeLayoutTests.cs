@@ -137,6 +137,7 @@ public class TextSizeLayoutTests
     [InlineData("Deutsch", "150")]
     [InlineData("Español", "150")]
     [InlineData("Deutsch", "100")]
+    [InlineData("Español", "125")]
     public void NoTextRunsOverAnotherOrOffItsPlate(string language, string size)
     {
         var widths = FontFileWidths.Load("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
