@@ -73,9 +73,9 @@ public sealed class Backdrop : Behaviour
         var b = new MeshBuilder();
         var baseC = Haze(Color.FromHex(0x5A6F8E), 0.62f);
         var snow = Haze(Color.FromHex(0xE8EEF4), 0.45f);
-        Ring(b, MountainRadius, 140, 40f, 210f, 7, baseC, snow, 0.78f);
+        Ring(b, MountainRadius, 140, 40f, 210f, 7, baseC, snow, 0.78f, MountainFoot);
         // A second, paler range behind.
-        Ring(b, MountainRadius + 90f, 110, 60f, 260f, 23, Haze(Color.FromHex(0x7D8DA6), 0.74f), Haze(Color.White, 0.6f), 0.72f);
+        Ring(b, MountainRadius + 90f, 110, 60f, 260f, 23, Haze(Color.FromHex(0x7D8DA6), 0.74f), Haze(Color.White, 0.6f), 0.72f, MountainFoot);
         return b.ToMesh("mountains");
     }
 
@@ -83,7 +83,7 @@ public sealed class Backdrop : Behaviour
     {
         var b = new MeshBuilder();
         var forest = Haze(Color.FromHex(0x2F4A3C), 0.6f);
-        Ring(b, RidgeRadius, 160, 10f, 95f, 41, forest, Haze(Color.FromHex(0x3F5E48), 0.56f), 2f);
+        Ring(b, RidgeRadius, 160, 10f, 95f, 41, forest, Haze(Color.FromHex(0x3F5E48), 0.56f), 2f, RidgeFoot);
         // Tree tops along the ridge line: little spikes.
         int n = 260;
         for (int i = 0; i < n; i++)
@@ -107,10 +107,24 @@ public sealed class Backdrop : Behaviour
         return minH + (maxH - minH) * n * n * 1.6f;
     }
 
-    /// <summary>Faces inward (towards the camera at the centre); bottom well below the valley so no gap shows.</summary>
-    private static void Ring(MeshBuilder b, float radius, int segments, float minH, float maxH, int seed, Color low, Color high, float snowLine)
+    /// <summary>
+    /// The mountains' foot, at the valley's depth: lower down they are behind the ridges (at
+    /// least 10 units high) for any camera up to some 150 units above the track.
+    /// </summary>
+    private const float MountainFoot = TrackStyle.ValleyY;
+
+    // Where the rings' shading starts: the foot they were first made with.
+    private const float DeepFoot = TrackStyle.ValleyY - 60f;
+
+    /// <summary>
+    /// The ridges' foot, just under the lake's surface: the ridges stand inside the lake's square
+    /// wherever the camera is, so the water in front hides everything lower (it need not be drawn).
+    /// </summary>
+    private const float RidgeFoot = LakeY - 1f;
+
+    /// <summary>Faces inward (towards the camera at the centre), from <paramref name="bottom"/> up.</summary>
+    private static void Ring(MeshBuilder b, float radius, int segments, float minH, float maxH, int seed, Color low, Color high, float snowLine, float bottom)
     {
-        float bottom = TrackStyle.ValleyY - 60f;
         for (int i = 0; i < segments; i++)
         {
             float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
@@ -120,8 +134,13 @@ public sealed class Backdrop : Behaviour
             float k0 = Math.Clamp((h0 - minH) / (maxH - minH) / snowLine, 0, 1), k1 = Math.Clamp((h1 - minH) / (maxH - minH) / snowLine, 0, 1);
             var c0 = Color.Lerp(low, high, k0 * k0);
             var c1 = Color.Lerp(low, high, k1 * k1);
+            // The shade runs from the hazy foot deep under the valley up to the crest; a foot set
+            // higher (the hidden part left out) takes the shade the full face has at its height.
+            var foot = Color.Lerp(low, WorldLook.Horizon, 0.5f);
+            var f0 = Color.Lerp(foot, c0, (bottom - DeepFoot) / (h0 - DeepFoot));
+            var f1 = Color.Lerp(foot, c1, (bottom - DeepFoot) / (h1 - DeepFoot));
             b.AddQuadColors(p0 + new Vector3(0, bottom, 0), p0 + new Vector3(0, h0, 0), p1 + new Vector3(0, h1, 0), p1 + new Vector3(0, bottom, 0),
-                            Color.Lerp(low, WorldLook.Horizon, 0.5f), c0, c1, Color.Lerp(low, WorldLook.Horizon, 0.5f));
+                            f0, c0, c1, f1);
         }
     }
 }
