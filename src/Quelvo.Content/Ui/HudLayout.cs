@@ -97,10 +97,12 @@ public static class HudLayout
         Idle<TweenPosition>(boardGo);
 
         // Bottom: the run-start offers, below the runner's feet (the wings offer's second row
-        // reaches down to the bottom edge when all three are owned).
+        // reaches down towards the bottom edge when all three are owned). Most of their height
+        // above the edge is inside the anchor, so a larger HUD raises them with its size and
+        // that second row stays on screen up to the largest HUD.
         var bottom = UiBuild.Child(go, "Bottom");
-        bottom.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new Vector2(0, 150) });
-        var group = UiBuild.Child(bottom, "BonusButtons");
+        bottom.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new Vector2(0, 40) });
+        var group = UiBuild.Child(bottom, "BonusButtons", 0, 110);
         group.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
         var head = Offer<HeadStartButton>(group, "HeadStart", "Head start", "storeItemHeadStart@2x.png", RunAction.HeadStart);
         var mega = Offer<HeadStartButton>(group, "MegaHeadStart", "Mega start", "storeItemHeadStartMega@2x.png", RunAction.MegaHeadStart);
