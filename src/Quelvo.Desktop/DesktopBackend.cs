@@ -117,6 +117,7 @@ public sealed class DesktopBackend : IBackend
         // Pictures asked for this frame (store previews, wallpapers) before the window's own frame.
         OffscreenTargets.RunPending(_renderer!);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long uploads = GpuMeshes.UploadsMade + GpuTextures.UploadsMade;
         Raylib.BeginDrawing();
         _scaler!.DrawWorld(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(RenderSettings.SkyHorizon), _drawWorld!);
         long ui = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -134,7 +135,7 @@ public sealed class DesktopBackend : IBackend
         long present = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         RenderStats.PresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(present).TotalMilliseconds;
-        _scaler.FrameDrawn(drawing);
+        _scaler.FrameDrawn(drawing, steady: uploads == GpuMeshes.UploadsMade + GpuTextures.UploadsMade);
         _audio.Feed();
     }
 

@@ -6,16 +6,29 @@ namespace Quelvo.Desktop.Tests;
 public class RenderScaleTests
 {
     [Theory]
-    [InlineData(1f, 3.0, 1f)]      // within the budget: kept
-    [InlineData(1f, 4.0, 1f)]
-    [InlineData(1f, 4.4, 0.95f)]   // just over: one step down
-    [InlineData(1f, 8.0, 0.7f)]    // twice the budget: the pixels halved
-    [InlineData(1f, 100.0, 0.7f)]  // far over: at most six steps at a time
-    [InlineData(0.55f, 9.0, 0.5f)] // never below the least
-    [InlineData(0.5f, 9.0, 0.5f)]
+    [InlineData(1f, 3.0, 1f)]       // within the budget (6 ms): kept
+    [InlineData(1f, 6.0, 1f)]
+    [InlineData(1f, 6.6, 0.85f)]    // just over at full size: three steps (just under full costs more than it saves)
+    [InlineData(0.8f, 6.6, 0.75f)]  // just over below full size: one step down
+    [InlineData(1f, 12.0, 0.7f)]    // twice the budget: the pixels halved
+    [InlineData(1f, 100.0, 0.7f)]   // far over: at most six steps at a time
+    [InlineData(0.55f, 13.0, 0.5f)] // never below the least
+    [InlineData(0.5f, 13.0, 0.5f)]
     public void TheAutomaticScaleStepsDownUntilAFrameFitsTheBudget(float scale, double ms, float expected)
     {
         Assert.Equal(expected, RenderScaler.Choose(scale, ms), 3);
+    }
+
+    [Theory]
+    // scale settled on, its drawing time, full size's -> kept (else back to full size)
+    [InlineData(0.5f, 5.0, 8.0, true)]        // much faster: worth the softer picture
+    [InlineData(0.7f, 7.5, 8.0, false)]       // hardly faster (the scaling pass eats the gain)
+    [InlineData(0.85f, 8.4, 8.0, false)]      // slower than full size
+    [InlineData(1f, 9.0, 8.0, true)]          // full size is full size
+    [InlineData(0.5f, 5.0, double.NaN, true)] // full size never measured (the search started lower)
+    public void ASmallerScaleIsKeptOnlyIfItPaysForItsPass(float scale, double ms, double fullMs, bool kept)
+    {
+        Assert.Equal(kept, RenderScaler.KeepSmaller(scale, ms, fullMs));
     }
 
     /// <summary>

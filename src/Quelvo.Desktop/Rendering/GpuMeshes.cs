@@ -28,6 +28,9 @@ internal static unsafe class GpuMeshes
 
     public static int Count => Uploaded.Count;
 
+    /// <summary>Uploads made since the program started (a frame that made one is no measure of a steady frame).</summary>
+    public static long UploadsMade { get; private set; }
+
     /// <summary>The uploaded copy of <paramref name="mesh"/>, or null when it has nothing to draw.</summary>
     public static GpuMesh? Get(Mesh mesh)
     {
@@ -128,6 +131,7 @@ internal static unsafe class GpuMeshes
         g.Mesh = m;
         g.Valid = true;
         Uploaded.Add(g);
+        UploadsMade++;
         return g;
     }
 

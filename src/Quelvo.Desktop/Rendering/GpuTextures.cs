@@ -44,6 +44,9 @@ public static unsafe class GpuTextures
 
     public static int Count => Uploaded.Count;
 
+    /// <summary>Uploads made since the program started (a frame that made one is no measure of a steady frame).</summary>
+    public static long UploadsMade { get; private set; }
+
     /// <summary>The current window's generation (GPU copies made elsewhere carry it to count as current).</summary>
     internal static int Generation => _generation;
 
@@ -95,6 +98,7 @@ public static unsafe class GpuTextures
         for (int i = 3; i < px.Length; i += 4) if (px[i] < least) least = px[i];
         var g = new GpuTexture { Texture = tex, Version = t.Version, Generation = _generation, MinAlpha = least / 255f, Owner = new WeakReference<EngineTexture>(t) };
         Uploaded.Add(g);
+        UploadsMade++;
         return g;
     }
 

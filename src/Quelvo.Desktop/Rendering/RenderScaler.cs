@@ -10,15 +10,22 @@ namespace Quelvo.Desktop;
 /// the world goes straight to the window (no extra pass). The scale is the player's
 /// (<see cref="RenderScaleSetting"/>, or --render-scale for one run); when automatic, a software
 /// renderer gets the largest scale that draws a frame within <see cref="BudgetMilliseconds"/>,
-/// found by timing a few frames at the start and stepping down; a real GPU draws at full scale.
+/// found by timing a few frames at the start and stepping down, unless it draws no faster than
+/// full size (the pass that scales the world up costs time too); a real GPU draws at full scale.
 /// </summary>
 public sealed class RenderScaler : IDisposable
 {
     /// <summary>
-    /// Drawing time per frame the automatic scale aims at: half of a frame at 120 a second, which
-    /// leaves the rest for the simulation, the sound and the frames that cost more than most.
+    /// Drawing time per frame the automatic scale aims at: of a frame at 120 a second (8.3 ms),
+    /// what is left after presenting it (a software renderer copies the picture to the window,
+    /// about a millisecond at 1280 x 720), the game's own step and room for the frames that cost
+    /// more than most. (A tighter aim cannot be met by scaling: the vertices and that copy cost
+    /// the same at every scale, so it would only ever pick the least.)
     /// </summary>
-    public const double BudgetMilliseconds = 4.0;
+    public const double BudgetMilliseconds = 6.0;
+
+    /// <summary>A smaller scale is kept only if it draws in at most this share of the full size's time.</summary>
+    public const double PayOff = 0.85;
 
     // Timing: rounds of frames after the first ones (shaders compiled, textures uploaded).
     private const int SettleFrames = 60;
@@ -34,6 +41,7 @@ public sealed class RenderScaler : IDisposable
     private int _sampleCount;
     private float _auto = 1f;
     private bool _autoSettled;
+    private double _fullMilliseconds = double.NaN;
 
     /// <param name="renderer">The GL renderer's name.</param>
     /// <param name="forced">The scale for this run from the command line (0: automatic), or null for the setting.</param>
@@ -57,9 +65,16 @@ public sealed class RenderScaler : IDisposable
 
     private void OnSettingChanged(float? value)
     {
-        if (value is null) { _autoSettled = false; _rounds = 0; _sampleCount = 0; }
+        if (value is null) { _autoSettled = false; _rounds = 0; _sampleCount = 0; _auto = 1f; _fullMilliseconds = double.NaN; }
         Log.Line($"render scale {Describe()}");
     }
+
+    /// <summary>
+    /// Whether a smaller scale that drew a frame in <paramref name="milliseconds"/> is worth its
+    /// softer picture against <paramref name="fullMilliseconds"/> at full size (NaN: not measured, kept).
+    /// </summary>
+    public static bool KeepSmaller(float scale, double milliseconds, double fullMilliseconds) =>
+        scale >= RenderScaleSetting.Max || double.IsNaN(fullMilliseconds) || milliseconds <= fullMilliseconds * PayOff;
 
     /// <summary>Draws the world (by <paramref name="drawWorld"/>, given the size to draw at) at the scale, then leaves the window ready for the UI.</summary>
     internal void DrawWorld(int width, int height, Raylib_cs.Color clear, Action<int, int> drawWorld)
@@ -86,30 +101,40 @@ public sealed class RenderScaler : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Called once a frame with how long its drawing took (to the end of the GPU's work while measuring).</summary>
-    internal void FrameDrawn(TimeSpan drawing)
+    /// <summary>
+    /// Called once a frame with how long its drawing took (to the end of the GPU's work while
+    /// measuring), and whether it was a steady frame: one that uploaded a mesh or a texture (new
+    /// pieces and scenery coming into view early in a run) says nothing of the frames after it.
+    /// </summary>
+    internal void FrameDrawn(TimeSpan drawing, bool steady = true)
     {
         _frames++;
-        if (!Measuring) return;
+        if (!Measuring || !steady) return;
         _samples[_sampleCount++] = drawing.TotalMilliseconds;
         if (_sampleCount < RoundFrames) return;
         _sampleCount = 0;
         Array.Sort(_samples);
         double median = _samples[RoundFrames / 2];
         float before = _auto;
+        if (before >= RenderScaleSetting.Max) _fullMilliseconds = median;
         _auto = Choose(_auto, median);
         _rounds++;
-        if (_auto == before || _rounds >= MaxRounds)
+        if (_auto != before && _rounds < MaxRounds) return;
+        _autoSettled = true;
+        if (_auto == before && !KeepSmaller(_auto, median, _fullMilliseconds))
         {
-            _autoSettled = true;
-            Log.Line($"render scale {_auto:0.##} chosen automatically (drawing a frame took {median:0.0} ms at that scale; the aim is {BudgetMilliseconds:0.#} ms)");
+            _auto = RenderScaleSetting.Max;
+            Log.Line($"render scale 1 chosen automatically (a smaller scale drew a frame in {median:0.0} ms, full size in {_fullMilliseconds:0.0} ms: not enough faster to be worth the softer picture)");
+            return;
         }
+        Log.Line($"render scale {_auto:0.##} chosen automatically (drawing a frame took {median:0.0} ms at that scale{(_auto == before ? "" : " before this one")}, {_fullMilliseconds:0.0} ms at full size; the aim is {BudgetMilliseconds:0.#} ms)");
     }
 
     /// <summary>
     /// The next scale from the drawing time at the current one: the same when within the budget;
     /// otherwise smaller, by what the pixels' share of the time suggests (the time taken to grow
-    /// with the square of the scale), at least one step and at most six, never below the least.
+    /// with the square of the scale), at least one step (three from full size) and at most six,
+    /// never below the least.
     /// The search only goes down from full scale, so it cannot swing back and forth.
     /// </summary>
     public static float Choose(float scale, double milliseconds)
@@ -117,7 +142,10 @@ public sealed class RenderScaler : IDisposable
         if (milliseconds <= BudgetMilliseconds || scale <= RenderScaleSetting.Min) return scale;
         float step = RenderScaleSetting.Step;
         float guess = scale * (float)Math.Sqrt(BudgetMilliseconds / milliseconds);
-        float next = Math.Clamp(guess, scale - 6 * step, scale - step);
+        // From full size the first step is three at least: just under it the pass that scales the
+        // world up costs more than the few pixels saved.
+        float least = scale >= RenderScaleSetting.Max ? 3 * step : step;
+        float next = Math.Clamp(guess, scale - 6 * step, scale - least);
         return RenderScaleSetting.Snap(MathF.Floor(next / step + 1e-3f) * step);
     }
 
