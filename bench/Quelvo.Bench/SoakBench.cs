@@ -64,7 +64,7 @@ public sealed class SoakBench : IQuickBench
         var clock = Stopwatch.StartNew();
         long rssAfterFirstMinute = 0, rssMax = 0, rssMin = long.MaxValue;
         Console.WriteLine($"soak: {minutes:0.#} minutes of game time at 1/60 s, {rebuilds} scene rebuilds, 1280x720");
-        Console.WriteLine("  game time   rebuilds  runs   resident MB   managed MB   GC committed MB   native heap MB   GPU meshes  GPU textures");
+        Console.WriteLine("  game time   rebuilds  runs   resident MB   managed MB   GC committed MB   native heap MB   GPU meshes  GPU textures  methods compiled");
         for (int frame = 1; frame <= total && host.KeepRunning; frame++)
         {
             Time.TargetFrameRate = 0;
@@ -85,7 +85,7 @@ public sealed class SoakBench : IQuickBench
                     rssMax = Math.Max(rssMax, rss);
                     rssMin = Math.Min(rssMin, rss);
                 }
-                Console.WriteLine($"  {frame / (double)framesPerMinute,6:0.0} min  {built,8}  {runs,4}   {rss / 1048576.0,11:0.0}   {GC.GetTotalMemory(false) / 1048576.0,10:0.0}   {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0,15:0.0}   {NativeHeap(),14}   {RenderStats.MeshesOnGpu,10}  {RenderStats.TexturesOnGpu,12}");
+                Console.WriteLine($"  {frame / (double)framesPerMinute,6:0.0} min  {built,8}  {runs,4}   {rss / 1048576.0,11:0.0}   {GC.GetTotalMemory(false) / 1048576.0,10:0.0}   {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0,15:0.0}   {NativeHeap(),14}   {RenderStats.MeshesOnGpu,10}  {RenderStats.TexturesOnGpu,12}  {System.Runtime.JitInfo.GetCompiledMethodCount(false),16}");
             }
         }
         backend.Shutdown();
