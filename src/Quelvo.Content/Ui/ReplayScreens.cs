@@ -11,20 +11,23 @@ public static class ReplayScreens
 {
     private static string S(string key) => Strings.Txt(key);
 
-    /// <summary>The two replay buttons under the death picture of the results.</summary>
+    /// <summary>
+    /// The two replay buttons of the results, under the numbers: the band under the death caption
+    /// stays free for a toast (the page's buttons reach the window's bottom edge).
+    /// </summary>
     public static void AddEndScreenButtons(EndGameUI end, ReplayDesk desk, AlertView alert)
     {
         var body = end.SlideInOffset;
         if (body is null) return;
         UILabel? saveCaption = null;
-        var save = UiBuild.Button(body, "SaveReplayButton", S("EndGameSaveReplay"), -328, -190, 210, 60, UiSprites.ButtonBlue, () =>
+        var save = UiBuild.Button(body, "SaveReplayButton", S("EndGameSaveReplay"), 130, -100, 180, 60, UiSprites.ButtonBlue, () =>
         {
             var name = desk.SaveLast(out string problem);
             if (name is null) alert.ShowAlert(S("ReplayTitle"), problem, S("ReplayOk"), null);
             else if (saveCaption is not null) saveCaption.Text = S("EndGameReplaySaved");
         }, 24);
         saveCaption = UiBuild.CaptionOf(save);
-        var watch = UiBuild.Button(body, "WatchReplayButton", S("EndGameWatchReplay"), -108, -190, 210, 60, UiSprites.ButtonGold, () =>
+        var watch = UiBuild.Button(body, "WatchReplayButton", S("EndGameWatchReplay"), 320, -100, 180, 60, UiSprites.ButtonGold, () =>
         {
             if (!desk.WatchLast(out string problem)) alert.ShowAlert(S("ReplayTitle"), problem, S("ReplayOk"), null);
         }, 24);

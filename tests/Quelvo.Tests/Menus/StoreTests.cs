@@ -207,6 +207,71 @@ public class StoreTests : MenuFixture
         Assert.Equal(0, store.ScrollView.Offset.Y, 0.01f);
     }
 
+    // The toast's plate and every button shown on a page, in UI root units.
+    private static (float L, float B, float R, float T) RootRect(UIElement e)
+    {
+        var root = UIRoot.Instance!;
+        e.GetLocalRect(out var l, out var b, out var r, out var t);
+        var m = root.ToRoot(e.Transform);
+        var p0 = System.Numerics.Vector2.Transform(new(l, b), m);
+        var p1 = System.Numerics.Vector2.Transform(new(r, t), m);
+        return (MathF.Min(p0.X, p1.X), MathF.Min(p0.Y, p1.Y), MathF.Max(p0.X, p1.X), MathF.Max(p0.Y, p1.Y));
+    }
+
+    private void AssertToastClearOf(GameObject page)
+    {
+        var toast = L.Ui.Dialogs.Toast;
+        toast.Show("Coins added. Happy running! Picture saved to your pictures folder.");
+        Frames(3);
+        var plate = RootRect(toast.Plate!);
+        var boxes = new List<UIHitBox>();
+        page.GetComponentsInChildren(boxes);
+        int buttons = 0;
+        foreach (var box in boxes)
+        {
+            if (!box.GameObject.ActiveInHierarchy || box.GameObject.GetComponent<UIButton>() is null || box.Width > 2000) continue;
+            var r = RootRect(box);
+            // A row of a scrolling list shows only inside the list's window.
+            if (box.GameObject.GetComponentInParent<UIScrollView>() is { } view)
+            {
+                var c = System.Numerics.Vector2.Transform(System.Numerics.Vector2.Zero, UIRoot.Instance!.ToRoot(view.Transform));
+                r = (MathF.Max(r.L, c.X - view.Width / 2), MathF.Max(r.B, c.Y - view.Height / 2), MathF.Min(r.R, c.X + view.Width / 2), MathF.Min(r.T, c.Y + view.Height / 2));
+                if (r.L >= r.R || r.B >= r.T) continue;
+            }
+            buttons++;
+            bool overlap = r.L < plate.R && plate.L < r.R && r.B < plate.T && plate.B < r.T;
+            Assert.False(overlap, $"the toast {plate} covers {box.GameObject.Name} {r} on {page.Name}");
+        }
+        Assert.True(buttons > 0, "no buttons on " + page.Name);
+        Seconds(3.5f); // the toast has gone
+    }
+
+    [Fact]
+    public void AToastCoversNoButtonOfTheMenuTheStoreTheCoinPacksOrTheEndScreen()
+    {
+        ToMainMenu();
+        AssertToastClearOf(L.Menus.MainMenu.GameObject);
+        L.Menus.MainMenu.OnStoreClicked();
+        Seconds(1.5f);
+        AssertToastClearOf(L.Menus.Store.GameObject);
+        L.Menus.Store.GetMoreCoinsClicked();
+        Seconds(1.5f);
+        AssertToastClearOf(L.CoinPacks.Object);
+
+        Press(KeyCode.Escape);
+        Seconds(1f);
+        Press(KeyCode.Escape);
+        Seconds(1f);
+        StartRun();
+        Frames(2);
+        L.EndScreens.Awarded.Moment = null;
+        Gc.EndGame(0.5f, false);
+        Gc.AwardedAchievements.Clear();
+        Seconds(2.5f);
+        Assert.True(Shown(L.EndScreens.End));
+        AssertToastClearOf(L.EndScreens.End.GameObject);
+    }
+
     [Fact]
     public void TheFifthWallpaperIsNotForSaleAndAnOwnedOneDoesNothingWhenTapped()
     {
