@@ -23,6 +23,7 @@ public class RenderScaleTests
     // scale settled on, its drawing time, full size's -> kept (else back to full size)
     [InlineData(0.5f, 5.0, 8.0, true)]        // much faster: worth the softer picture
     [InlineData(0.7f, 7.5, 8.0, false)]       // hardly faster (the scaling pass eats the gain)
+    [InlineData(0.5f, 7.2, 8.0, true)]        // a tenth faster: kept
     [InlineData(0.85f, 8.4, 8.0, false)]      // slower than full size
     [InlineData(1f, 9.0, 8.0, true)]          // full size is full size
     [InlineData(0.5f, 5.0, double.NaN, true)] // full size never measured (the search started lower)

@@ -25,10 +25,11 @@ public sealed class RenderScaler : IDisposable
     public const double BudgetMilliseconds = 6.0;
 
     /// <summary>A smaller scale is kept only if it draws in at most this share of the full size's time.</summary>
-    public const double PayOff = 0.85;
+    public const double PayOff = 0.92;
 
-    // Timing: rounds of frames after the first ones (shaders compiled, textures uploaded).
-    private const int SettleFrames = 60;
+    // Timing: rounds of frames after the first ones (shaders compiled, textures uploaded, the
+    // drawing code itself compiled to its fast form: in the first seconds it runs slower).
+    private const int SettleFrames = 180;
     private const int RoundFrames = 12;
     private const int MaxRounds = 6;
 
