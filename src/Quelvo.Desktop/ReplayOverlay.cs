@@ -17,8 +17,7 @@ public static class ReplayOverlay
     private static string _status = "";
     private static int _shownSecond = -1, _shownSpeed = -1;
     private static bool _shownPaused, _shownOver;
-    private const string Hint = "Space pause    \u2192 step a frame    1  0.5x    2  1x    3  2x    4  4x    Esc leave";
-    private const string OverHint = "The replay is over.    Esc leave";
+    private static int _shownStrings = -1;
 
     public static void Install()
     {
@@ -37,7 +36,8 @@ public static class ReplayOverlay
         var bold = Fonts.Get(true);
         var regular = Fonts.Get(false);
         float big = 34 * scale, small = 20 * scale;
-        var markSize = Raylib.MeasureTextEx(bold, "REPLAY", big, 1);
+        string mark = Strings.Txt("ReplayMark");
+        var markSize = Raylib.MeasureTextEx(bold, mark, big, 1);
         var statusSize = Raylib.MeasureTextEx(regular, _status, small, 1);
         float boxW = markSize.X + statusSize.X + 70 * scale, boxH = 52 * scale;
         float x = (w - boxW) / 2, y = 12 * scale;
@@ -45,10 +45,10 @@ public static class ReplayOverlay
         // A recording light that blinks while the replay plays.
         bool lit = player.Paused || player.Finished || (int)(Raylib.GetTime() * 2) % 2 == 0;
         Raylib.DrawCircle((int)(x + 22 * scale), (int)(y + boxH / 2), 9 * scale, lit ? new Raylib_cs.Color(225, 50, 45, 255) : new Raylib_cs.Color(110, 40, 40, 255));
-        Raylib.DrawTextEx(bold, "REPLAY", new Vector2(x + 40 * scale, y + (boxH - markSize.Y) / 2), big, 1, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.DrawTextEx(bold, mark, new Vector2(x + 40 * scale, y + (boxH - markSize.Y) / 2), big, 1, new Raylib_cs.Color(255, 255, 255, 255));
         Raylib.DrawTextEx(regular, _status, new Vector2(x + 52 * scale + markSize.X, y + (boxH - statusSize.Y) / 2), small, 1, new Raylib_cs.Color(235, 225, 190, 255));
 
-        string hint = player.Finished ? OverHint : Hint;
+        string hint = Strings.Txt(player.Finished ? "ReplayOverHint" : "ReplayKeysHint");
         var hintSize = Raylib.MeasureTextEx(regular, hint, 18 * scale, 1);
         float hy = h - hintSize.Y - 18 * scale;
         Raylib.DrawRectangleRounded(new Rectangle((w - hintSize.X) / 2 - 14 * scale, hy - 8 * scale, hintSize.X + 28 * scale, hintSize.Y + 16 * scale), 0.4f, 8, new Raylib_cs.Color(18, 20, 28, 170));
@@ -58,13 +58,14 @@ public static class ReplayOverlay
     private static void Refresh(ReplayPlayer p)
     {
         int second = (int)p.SecondsPlayed;
-        if (second == _shownSecond && p.SpeedIndex == _shownSpeed && p.Paused == _shownPaused && p.Finished == _shownOver) return;
+        if (second == _shownSecond && p.SpeedIndex == _shownSpeed && p.Paused == _shownPaused && p.Finished == _shownOver && Strings.Version == _shownStrings) return;
+        _shownStrings = Strings.Version;
         _shownSecond = second;
         _shownSpeed = p.SpeedIndex;
         _shownPaused = p.Paused;
         _shownOver = p.Finished;
         string speed = p.Speed == 0.5f ? "0.5x" : ((int)p.Speed).ToString(System.Globalization.CultureInfo.InvariantCulture) + "x";
-        string state = p.Finished ? "over" : p.Paused ? "paused" : speed;
+        string state = p.Finished ? Strings.Txt("ReplayStateOver") : p.Paused ? Strings.Txt("ReplayStatePaused") : speed;
         _status = state + "    " + Clock(second) + " / " + Clock((int)p.File.Seconds);
     }
 

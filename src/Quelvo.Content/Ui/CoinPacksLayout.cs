@@ -69,7 +69,7 @@ public static class CoinPacksLayout
         view.Content = content.Transform;
         panel.ScrollView = view;
 
-        panel.MessageLabel = UiBuild.Label(body, "MessageLabel", VCGUI.LoadingText, 0, 0, 34, UIPivot.Center, true);
+        panel.MessageLabel = UiBuild.Label(body, "MessageLabel", S("VCLoading"), 0, 0, 34, UIPivot.Center, true);
         panel.ComingSoon = UiBuild.Label(body, "ComingSoon", S("VCComingSoon"), 0, 0, 34, UIPivot.Center, true, 0, UiBuild.Gold);
 
         var back = UiBuild.Button(body, "BackButton", S("Back"), -230, -290, 220, 72, UiSprites.ButtonGreen, panel.BackButtonClicked);

@@ -104,12 +104,12 @@ public static class HudLayout
         bottom.AddComponent(new UIAnchor { Side = UIPivot.Bottom, Offset = new Vector2(0, 40) });
         var group = UiBuild.Child(bottom, "BonusButtons", 0, 110);
         group.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
-        var head = Offer<HeadStartButton>(group, "HeadStart", "Head start", "storeItemHeadStart@2x.png", RunAction.HeadStart);
-        var mega = Offer<HeadStartButton>(group, "MegaHeadStart", "Mega start", "storeItemHeadStartMega@2x.png", RunAction.MegaHeadStart);
+        var head = Offer<HeadStartButton>(group, "HeadStart", Strings.Txt("ActionHeadStart"), "storeItemHeadStart@2x.png", RunAction.HeadStart);
+        var mega = Offer<HeadStartButton>(group, "MegaHeadStart", Strings.Txt("ActionMegaHeadStart"), "storeItemHeadStartMega@2x.png", RunAction.MegaHeadStart);
         mega.MegaHeadStart = true;
         head.OtherButton = mega;
         mega.OtherButton = head;
-        var wings = Offer<PermaWingButton>(group, "PermaWings", "Wings", "storeItemPermaWings@2x", RunAction.PermaWings);
+        var wings = Offer<PermaWingButton>(group, "PermaWings", Strings.Txt("ActionWings"), "storeItemPermaWings@2x", RunAction.PermaWings);
         var offers = group.AddComponent(new BonusStartButtons { HeadStart = head, MegaHeadStart = mega, PermaWings = wings });
 
         // Hints (lesson arrows, "Nice job!", "New high score!") are placed in half-size units

@@ -21,10 +21,10 @@ public static class LessonPictures
     /// <summary>Adds the lesson pictures through the sheet's add hook (name, width, height, painter, border, aliases).</summary>
     public static void Add(Action<string, int, int, Action<SpritePainter>, int, string[]> add)
     {
-        add("instructionsTurn", Width, Height, p => Lesson(p, Caps(RunAction.TurnLeft).Concat(Caps(RunAction.TurnRight)).ToList(), new Vector2(1, 0), "TO TURN AT A CORNER"), 0, Array.Empty<string>());
-        add("instructionsJump", Width, Height, p => Lesson(p, Caps(RunAction.Jump), new Vector2(0, -1), "TO JUMP"), 0, Array.Empty<string>());
-        add("instructionsSlide", Width, Height, p => Lesson(p, Caps(RunAction.Slide), new Vector2(0, 1), "TO SLIDE"), 0, Array.Empty<string>());
-        add("instructionsTilt", Width, Height, p => Lesson(p, Caps(RunAction.LeanLeft).Concat(Caps(RunAction.LeanRight)).ToList(), null, "HOLD TO LEAN ONTO A LEDGE", "THE STICK"), 0, Array.Empty<string>());
+        add("instructionsTurn", Width, Height, p => Lesson(p, Caps(RunAction.TurnLeft).Concat(Caps(RunAction.TurnRight)).ToList(), new Vector2(1, 0), "LessonTurn"), 0, Array.Empty<string>());
+        add("instructionsJump", Width, Height, p => Lesson(p, Caps(RunAction.Jump), new Vector2(0, -1), "LessonJump"), 0, Array.Empty<string>());
+        add("instructionsSlide", Width, Height, p => Lesson(p, Caps(RunAction.Slide), new Vector2(0, 1), "LessonSlide"), 0, Array.Empty<string>());
+        add("instructionsTilt", Width, Height, p => Lesson(p, Caps(RunAction.LeanLeft).Concat(Caps(RunAction.LeanRight)).ToList(), null, "LessonLean", "LessonStick"), 0, Array.Empty<string>());
         add("instructionsTiltKeys", 420, 220, LeanPicture, 0, Array.Empty<string>());
     }
 
@@ -40,15 +40,27 @@ public static class LessonPictures
         p.Fill(SpritePainter.Subtract(Panel(p, 16, 34), Panel(p, 20, 30)), Gold.WithAlpha(0.6f));
     }
 
-    /// <summary>Row one: the key caps, then "OR" and the mouse drag (or the alternative text); row two: what it does.</summary>
-    private static void Lesson(SpritePainter p, List<KeyCode> keys, Vector2? drag, string does, string? orText = null)
+    /// <summary>
+    /// Row one: the key caps, then "OR" and the mouse drag (or the alternative text); row two: what
+    /// it does. The words are strings-file keys, painted in the sheet's language.
+    /// </summary>
+    private static void Lesson(SpritePainter p, List<KeyCode> keys, Vector2? drag, string doesKey, string? orTextKey = null)
     {
         Frame(p);
         const float capH = 60, gap = 14, rowY = 78;
+        string or = UiAtlasBuilder.Word("PaintedOr"), orText = orTextKey is null ? "" : UiAtlasBuilder.Word(orTextKey);
+        string does = UiAtlasBuilder.Word(doesKey);
         var widths = keys.Select(CapWidth).ToList();
-        float orW = Measure("OR", 34);
-        float tailW = drag is not null ? 120 : Measure(orText ?? "", 34);
-        float total = widths.Sum() + gap * (keys.Count - 1) + gap * 2 + orW + gap * 2 + tailW;
+        // The words of row one shrink until the row fits the picture (longer words in other languages).
+        float textH = 34, orW, tailW, total;
+        while (true)
+        {
+            orW = Measure(or, textH);
+            tailW = drag is not null ? 120 : Measure(orText, textH);
+            total = widths.Sum() + gap * (keys.Count - 1) + gap * 2 + orW + gap * 2 + tailW;
+            if (total <= p.W - 44 || textH <= 20) break;
+            textH -= 1;
+        }
         float x = (p.W - total) / 2;
         for (int i = 0; i < keys.Count; i++)
         {
@@ -56,10 +68,10 @@ public static class LessonPictures
             x += widths[i] + gap;
         }
         x += gap;
-        Text(p, "OR", 34, x, rowY, Color.White, 8);
+        Text(p, or, textH, x, rowY, Color.White, 8 * textH / 34);
         x += orW + gap * 2;
         if (drag is { } d) Mouse(p, x + 24, rowY, d);
-        else Text(p, orText ?? "", 34, x, rowY, Color.White, 8);
+        else Text(p, orText, textH, x, rowY, Color.White, 8 * textH / 34);
         float h = 42, w = Measure(does, h);
         if (w > p.W - 80) { h *= (p.W - 80) / w; w = p.W - 80; }
         Text(p, does, h, (p.W - w) / 2, 164, Gold, 10);

@@ -489,6 +489,8 @@ public static class MenuLayout
             done.Depth = 1;
             var name = UiBuild.Label(row, "Name", "", 64, -32, 24, UIPivot.Left, true);
             name.Depth = 1;
+            // Up to the progress bar (a long name in another language is drawn smaller).
+            name.FitWidth = 535 - 80 - 64 - 12;
             UiBuild.Sprite(row, "Track", UiSprites.SliderTrack, 535, -32, 160, 22, UISpriteType.Sliced).Depth = 1;
             var bar = UiBuild.Sprite(row, "Bar", UiSprites.SliderFill, 535, -32, 160, 22, UISpriteType.Filled);
             bar.Depth = 2;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quelvo.Engine;
+using Quelvo.Game;
 
 namespace Quelvo.Content;
 
@@ -43,14 +44,89 @@ public static class UiAtlasBuilder
     /// </summary>
     public static UIAtlas Install()
     {
+        _language = GameLanguage.Code;
         // Made once per process: scenes built again (tests, restarts) share the sheet.
         var sheet = _sheet ??= Build(paint: false);
         Resources.RegisterAsset(AssetPath, () => sheet);
         UIAtlas.Default = sheet;
+        // The words and key caps follow the language and the bindings at once.
+        GameLanguage.Setting.Changed -= OnLanguage;
+        GameLanguage.Setting.Changed += OnLanguage;
+        KeyBindings.Changed -= Relabel;
+        KeyBindings.Changed += Relabel;
+        Relabel();
         return sheet;
     }
 
     private static UIAtlas? _sheet;
+
+    // The language the sheet's words are painted in: set on the main thread only (the settings
+    // store is not read from the painter's worker).
+    private static volatile string _language = "en";
+
+    /// <summary>The pictures with words or key caps in them: painted again when the language or the bindings change.</summary>
+    private static readonly HashSet<string> Lettered = new(StringComparer.Ordinal)
+    {
+        "messageNiceJob.png", "messageHighScore.png", "0", "freeOfferLike",
+        "instructionsTurn", "instructionsJump", "instructionsSlide", "instructionsTilt", "instructionsTiltKeys",
+        "instructionsMeter", "instructionsFinished",
+    };
+
+    /// <summary>A word of the sheet (a strings-file key) in the language being painted.</summary>
+    internal static string Word(string key) => PaintedWords.Get(_language, key);
+
+    // A sheet's pictures and places, and what its lettered pictures show now (null until its pixels are filled).
+    private sealed class SheetState
+    {
+        public required List<(Item it, int x, int y)> Places;
+        public string? Language, Keys;
+    }
+
+    private static readonly object CacheGate = new();
+
+    /// <summary>How many times this process has painted the lettered pictures again for another language or other keys.</summary>
+    public static int TimesRelabelled => _timesRelabelled;
+    private static int _timesRelabelled;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, SheetState> States = new();
+
+    private static void OnLanguage(int _) => Relabel();
+
+    /// <summary>The installed sheet's words and key caps made what the language and the bindings say now (see <see cref="Relabel(UIAtlas)"/>).</summary>
+    public static void Relabel()
+    {
+        if (_sheet is { } sheet) Relabel(sheet);
+    }
+
+    /// <summary>
+    /// Paints the pictures with words and key caps again when the language or the key bindings
+    /// are not what they show, straight into the installed sheet (the renderer uploads it again),
+    /// and keeps the sheet in the cache under its new key. A sheet whose pixels are still to be
+    /// filled takes the language and keys of the time it is filled: a window fills it before it
+    /// shows anything, so a player's change always finds it filled.
+    /// </summary>
+    public static void Relabel(UIAtlas sheet)
+    {
+        _language = GameLanguage.Code;
+        var tex = sheet.Texture;
+        if (!tex.PixelsReady || !States.TryGetValue(tex, out var state)) return;
+        string keys = KeyBindings.Signature();
+        if (state.Language == _language && state.Keys == keys) return;
+        var lettered = state.Places.Where(p => Lettered.Contains(p.it.Name)).ToList();
+        PaintPlaces(lettered, tex);
+        tex.Apply();
+        Interlocked.Increment(ref _timesRelabelled);
+        Log.Line("UI sprite sheet: the words and key caps painted again (" + _language + ")");
+        (state.Language, state.Keys) = (_language, keys);
+        string key = CacheKey(sheet);
+        var copy = new Texture2D(tex.Width, tex.Height);
+        Buffer.BlockCopy(tex.Pixels, 0, copy.Pixels, 0, tex.Pixels.Length);
+        string cachePath = Path.Combine(Storage.DataDirectory, UiSheetCache.FileName);
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            lock (CacheGate) UiSheetCache.Save(cachePath, key, copy);
+        }, null);
+    }
 
     /// <summary>
     /// For the window: makes the sheet and fills its pixels on a worker thread while the scene is
@@ -105,6 +181,8 @@ public static class UiAtlasBuilder
         while (height < y + shelf) height *= 2;
         var tex = new Texture2D(SheetWidth, height, "UI sprite sheet") { Repeat = false, Filter = true };
         var atlas = new UIAtlas(tex);
+        var sheetState = new SheetState { Places = places };
+        States.AddOrUpdate(tex, sheetState);
         foreach (var (it, px, py) in places)
         {
             atlas.Add(it.Name, px, py, it.W, it.H, it.Border);
@@ -112,32 +190,47 @@ public static class UiAtlasBuilder
         }
         if (paint)
         {
+            (sheetState.Language, sheetState.Keys) = (_language, KeyBindings.Signature());
             Paint(places, tex);
             tex.Apply();
         }
         else
         {
-            string key = CacheKey(atlas);
-            tex.FillWhenNeeded(t => FillFromCacheOrPaint(places, t, key));
+            tex.FillWhenNeeded(t => FillFromCacheOrPaint(atlas, sheetState, t));
         }
         return atlas;
     }
 
-    /// <summary>The cache's key: the painter's version, the content build, the sheet's layout and the key bindings (the lesson pictures show the keys).</summary>
+    /// <summary>
+    /// The cache's key: the painter's version, the content build, the sheet's layout, the language
+    /// of its words and the key bindings (the lesson pictures show the keys).
+    /// </summary>
     public static string CacheKey(UIAtlas sheet) =>
-        $"painter {PainterVersion}, content {typeof(UiAtlasBuilder).Assembly.ManifestModule.ModuleVersionId}, {sheet.Texture.Width}x{sheet.Texture.Height}, {sheet.Sprites.Count} names, keys {Quelvo.Game.KeyBindings.Signature()}";
+        $"painter {PainterVersion}, content {typeof(UiAtlasBuilder).Assembly.ManifestModule.ModuleVersionId}, {sheet.Texture.Width}x{sheet.Texture.Height}, {sheet.Sprites.Count} names, language {_language}, keys {KeyBindings.Signature()}";
 
-    private static void FillFromCacheOrPaint(List<(Item it, int x, int y)> places, Texture2D tex, string key)
+    private static void FillFromCacheOrPaint(UIAtlas atlas, SheetState state, Texture2D tex)
     {
+        // The words and keys of the time the sheet is filled (what the key says).
+        (state.Language, state.Keys) = (_language, KeyBindings.Signature());
+        string key = CacheKey(atlas);
+        var places = state.Places;
         string cachePath = Path.Combine(Storage.DataDirectory, UiSheetCache.FileName);
-        if (UiSheetCache.TryLoad(cachePath, key, tex)) return;
+        lock (CacheGate)
+        {
+            if (UiSheetCache.TryLoad(cachePath, key, tex)) return;
+        }
         Paint(places, tex);
-        UiSheetCache.Save(cachePath, key, tex);
+        lock (CacheGate) UiSheetCache.Save(cachePath, key, tex);
     }
 
     private static void Paint(List<(Item it, int x, int y)> places, Texture2D tex)
     {
         Interlocked.Increment(ref _timesPainted);
+        PaintPlaces(places, tex);
+    }
+
+    private static void PaintPlaces(List<(Item it, int x, int y)> places, Texture2D tex)
+    {
         // The pictures are independent: paint them side by side, each straight into its place.
         Parallel.ForEach(places, place =>
         {
@@ -161,11 +254,13 @@ public static class UiAtlasBuilder
 
     private static void TextBadge(SpritePainter p, string text, float height, Color top, Color bottom, float thickness = 0, float cy = -1)
     {
-        float fitted = Fit(text, height, p.W - 24 - (thickness > 0 ? thickness : height * 0.2f));
+        // Accents above the capitals take room from the picture's height: the text is smaller and a little lower.
+        float room = StrokeFont.AccentRoom(text);
+        float fitted = MathF.Min(Fit(text, height, p.W - 24 - (thickness > 0 ? thickness : height * 0.2f)), (p.H - 24) / (1.2f + room));
         if (thickness > 0) thickness *= fitted / height;
         height = fitted;
         thickness = thickness > 0 ? thickness : height * 0.2f;
-        float top0 = (cy < 0 ? p.H / 2f : cy) - height / 2f;
+        float top0 = (cy < 0 ? p.H / 2f : cy) - height / 2f + room * height / 2f;
         var f = p.StrokeField(StrokeFont.Centered(text, p.W / 2f, top0, height), thickness);
         p.Badge(f, top, bottom, MathF.Max(3, thickness * 0.3f), true, 4);
     }
@@ -175,10 +270,28 @@ public static class UiAtlasBuilder
         float fitted = Fit(text, height, p.W - 70);
         thickness *= fitted / height;
         height = fitted;
-        var f = p.StrokeField(StrokeFont.Centered(text, p.W / 2f, cy - height / 2f, height), thickness);
+        float room = StrokeFont.AccentRoom(text);
+        var f = p.StrokeField(StrokeFont.Centered(text, p.W / 2f, cy - height / 2f + room * height / 3f, height), thickness);
         p.Fill(p.Shift(SpritePainter.Grow(f, 2), 0, 3), new Color(0, 0, 0, 0.45f), 2f);
         p.Fill(SpritePainter.Grow(f, 2.5f), Color.FromHex(0x2A1A0C));
         p.Fill(f, c);
+    }
+
+    /// <summary>A word centred at (cx, cy) as large as fits the width; two lines when one would be too small.</summary>
+    private static void Lines(SpritePainter p, string text, float cx, float cy, float height, float width, float thickness, Color c)
+    {
+        float one = Fit(text, height, width);
+        int space = text.IndexOf(' ');
+        if (one >= height * 0.75f || space < 0)
+        {
+            p.Fill(p.StrokeField(StrokeFont.Centered(text, cx, cy - one / 2, one), thickness * one / height), c);
+            return;
+        }
+        string a = text[..space], b = text[(space + 1)..];
+        float h = MathF.Min(height * 0.8f, MathF.Min(Fit(a, height, width), Fit(b, height, width)));
+        var segments = StrokeFont.Centered(a, cx, cy - h * 1.15f, h);
+        segments.AddRange(StrokeFont.Centered(b, cx, cy + h * 0.15f, h));
+        p.Fill(p.StrokeField(segments, thickness * h / height), c);
     }
 
     private static void Coin(SpritePainter p, float cx, float cy, float r, Color top, Color bottom)
@@ -347,11 +460,11 @@ public static class UiAtlasBuilder
         }, 30, new[] { "totemBar" });
         add("totemFull", 320, 64, p => p.Badge(Rect(p, 10, 20), GoldTop, GoldBottom, 0, true, 0), 30, Array.Empty<string>());
         add("totemEmblem", 64, 64, p => p.Badge(p.Field(SpritePainter.Star(32, 32, 28, 12, 5)), GoldTop, GoldBottom, 3), 0, Array.Empty<string>());
-        add("messageNiceJob.png", 600, 140, p => TextBadge(p, "NICE JOB!", 90, GoldTop, GoldBottom), 0, Array.Empty<string>());
-        add("messageHighScore.png", 820, 140, p => TextBadge(p, "NEW HIGH SCORE!", 84, GoldTop, GoldBottom), 0, Array.Empty<string>());
+        add("messageNiceJob.png", 600, 140, p => TextBadge(p, Word("PaintedNiceJob"), 90, GoldTop, GoldBottom), 0, Array.Empty<string>());
+        add("messageHighScore.png", 820, 140, p => TextBadge(p, Word("PaintedHighScore"), 84, GoldTop, GoldBottom), 0, Array.Empty<string>());
         foreach (var d in new[] { "3", "2", "1" })
             add(d, 200, 250, p => TextBadge(p, d, 190, GoldTop, GoldBottom, 40), 0, Array.Empty<string>());
-        add("0", 340, 250, p => TextBadge(p, "GO!", 170, GreenTop, GreenBottom, 36), 0, Array.Empty<string>());
+        add("0", 340, 250, p => TextBadge(p, Word("PaintedGo"), 170, GreenTop, GreenBottom, 36), 0, Array.Empty<string>());
         add("shadow", 128, 64, p => p.Fill(p.Field(SpritePainter.Ellipse(64, 32, 52, 20)), new Color(0, 0, 0, 0.5f), 18f), 0, Array.Empty<string>());
         for (int i = 1; i <= 4; i++)
         {
@@ -371,18 +484,18 @@ public static class UiAtlasBuilder
         add("arrowRight.png", 160, 160, p => Arrow(p, 0), 0, Array.Empty<string>());
         add("arrowUp.png", 160, 160, p => Arrow(p, -90), 0, Array.Empty<string>());
         add("arrowDown.png", 160, 160, p => Arrow(p, 90), 0, Array.Empty<string>());
-        void Lesson(string name, string line1, string line2) => add(name, LessonPictures.Width, LessonPictures.Height, p =>
+        void Lesson(string name, string key1, string key2) => add(name, LessonPictures.Width, LessonPictures.Height, p =>
         {
             p.Fill(p.Shift(Rect(p, 10, 40), 0, 6), new Color(0, 0, 0, 0.3f), 6f);
             p.Fill(Rect(p, 10, 40), new Color(0.1f, 0.06f, 0.03f, 0.72f), 1.5f);
             p.Fill(SpritePainter.Subtract(Rect(p, 16, 34), Rect(p, 20, 30)), GoldTop.WithAlpha(0.6f));
-            TextPlain(p, line1, 46, 74, Color.White, 10);
-            TextPlain(p, line2, 46, 146, GoldTop, 10);
+            TextPlain(p, Word(key1), 46, 74, Color.White, 10);
+            TextPlain(p, Word(key2), 46, 146, GoldTop, 10);
         }, 0, Array.Empty<string>());
         // The turn, jump, slide and lean lessons show the bound keys and the mouse gesture.
         LessonPictures.Add(add);
-        Lesson("instructionsMeter", "COINS FILL THE METER", "FULL METER: BONUS!");
-        Lesson("instructionsFinished", "WELL DONE!", "NOW RUN FOR REAL");
+        Lesson("instructionsMeter", "LessonMeter1", "LessonMeter2");
+        Lesson("instructionsFinished", "LessonDone1", "LessonDone2");
     }
 
     // ---- store -----------------------------------------------------------------------------------
@@ -503,7 +616,7 @@ public static class UiAtlasBuilder
         add("freeOfferLike", 140, 140, p =>
         {
             p.Badge(p.Field(SpritePainter.Circle(70, 68, 56)), BlueTop, BlueBottom, 4);
-            p.Fill(p.StrokeField(StrokeFont.Centered("LIKE", 70, 54, 28), 7), Color.White);
+            Lines(p, Word("PaintedLike"), 70, 54, 28, 104, 7, Color.White);
             Coin(p, 104, 104, 20, GoldTop, GoldBottom);
         }, 0, Array.Empty<string>());
         add("freeOfferFollow", 140, 140, p =>

@@ -64,6 +64,24 @@ public partial class RecordManager
         });
     }
 
+    /// <summary>The strings-file key of one of an objective's texts: "Objective_" + id + "_Name", "_Open" or "_Done".</summary>
+    public static string ObjectiveTextKey(string id, string part) => "Objective_" + id + "_" + part;
+
+    /// <summary>An objective's name in the chosen language; the definition's own where the strings file has none.</summary>
+    public static string ShownName(cAchievement a) =>
+        Strings.TryTxt(ObjectiveTextKey(a.achievementId, "Name"), out var text) ? text : a.name ?? "";
+
+    /// <summary>
+    /// An objective's text for its state in the chosen language: the done text once completed
+    /// (the open text where there is none, as in the definitions), else the definition's own.
+    /// </summary>
+    public static string ShownDescription(cAchievement a, bool done)
+    {
+        if (done && Strings.TryTxt(ObjectiveTextKey(a.achievementId, "Done"), out var d)) return d;
+        if (Strings.TryTxt(ObjectiveTextKey(a.achievementId, "Open"), out var o) && (!done || a.postDescription == a.preDescription)) return o;
+        return (done ? a.postDescription : a.preDescription) ?? "";
+    }
+
     public cAchievement? FindAchievement(string achievementId)
     {
         for (int i = 0; i < QVAchievements.Count; i++)

@@ -76,7 +76,7 @@ public sealed class ReplayDesk
     public string? SaveLast(out string problem)
     {
         problem = "";
-        if (_recorder.Last is null) { problem = "There is no replay of a run yet."; return null; }
+        if (_recorder.Last is null) { problem = Strings.Txt("ReplayNoneYet"); return null; }
         if (_lastSavedName is not null) return _lastSavedName;
         var name = ReplayLibrary.SaveLast(out problem);
         if (name is null) return null;
@@ -89,7 +89,7 @@ public sealed class ReplayDesk
     public bool WatchLast(out string problem)
     {
         var last = _recorder.Last;
-        if (last is null) { problem = "There is no replay of a run yet."; return false; }
+        if (last is null) { problem = Strings.Txt("ReplayNoneYet"); return false; }
         return Watch(last, out problem);
     }
 
@@ -104,10 +104,10 @@ public sealed class ReplayDesk
     public bool Watch(ReplayFile file, out string problem)
     {
         problem = "";
-        if (Playing is not null) { problem = "A replay is already playing."; return false; }
+        if (Playing is not null) { problem = Strings.Txt("ReplayAlreadyPlaying"); return false; }
         if (file.Start.Piloted && Pilot is null)
         {
-            problem = "This replay was played by the built-in pilot; watch it from the command line with --replay.";
+            problem = Strings.Txt("ReplayPiloted");
             return false;
         }
         var player = new ReplayPlayer(file, _run, controls: true);

@@ -58,7 +58,7 @@ public sealed class Nexaro
     public static void ShowExit()
     {
         if (NativeAlertView.AnyOpen) return;
-        NativeDialogs.ShowAlert("Quit?", "Your coins and records are saved.", new[] { "No", "Yes" }, b => { if (b == 1) GameHost.Quit(); }, null);
+        NativeDialogs.ShowAlert(Strings.Txt("QuitTitle"), Strings.Txt("QuitText"), new[] { Strings.Txt("No"), Strings.Txt("Yes") }, b => { if (b == 1) GameHost.Quit(); }, null);
     }
 
     public static void PurchaseProduct(string productID)

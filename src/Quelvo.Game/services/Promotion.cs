@@ -253,7 +253,7 @@ public class Promotion : Behaviour
         rm.AddCoins(1, coins);
         string amount = coins.ToString("##,0", NumberText.Shown);
         Log.Line("PROMO: Award " + amount + " coins");
-        QueueAlert(() => NativeDialogs.ShowAlert("FREE Coins!", "You've been gifted " + amount + " coins!", new[] { "Enjoy!" }, _ => AlertClosed(), AlertClosed));
+        QueueAlert(() => NativeDialogs.ShowAlert(Strings.Txt("PromoGiftTitle"), Strings.Txt("PromoGiftText").Replace("{0}", amount, StringComparison.Ordinal), new[] { Strings.Txt("PromoGiftButton") }, _ => AlertClosed(), AlertClosed));
         return null;
     }
 
@@ -314,7 +314,7 @@ public class Promotion : Behaviour
                     rm.AddCoins(1, PromoCoinReward);
                     rm.SaveRecords();
                 }
-                NativeDialogs.ShowToast("Added " + PromoCoinReward.ToString("##,0", NumberText.Shown) + " coins!");
+                NativeDialogs.ShowToast(Strings.Txt("PromoCoinsAdded").Replace("{0}", PromoCoinReward.ToString("##,0", NumberText.Shown), StringComparison.Ordinal));
             }
             return;
         }

@@ -92,7 +92,7 @@ public class PromotionManager : Behaviour
     public bool W3IShowOfferWall()
     {
         if (!W3IEnable) return false;
-        OfferWallClient.ShowOfferWall();
+        NativeDialogs.ShowAlert(Strings.Txt("OfferWallTitle"), Strings.Txt("OfferWallNoOffers"), Strings.Txt("Ok"));
         return true;
     }
 
@@ -149,7 +149,7 @@ public class PromotionManager : Behaviour
             }
             rm.AddCoins(1, coins);
             rm.SaveRecords();
-            NativeDialogs.ShowToast("Added " + coins.ToString("##,0", NumberText.Shown) + " coins!");
+            NativeDialogs.ShowToast(Strings.Txt("PromoCoinsAdded").Replace("{0}", coins.ToString("##,0", NumberText.Shown), StringComparison.Ordinal));
         }
     }
 

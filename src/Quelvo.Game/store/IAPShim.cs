@@ -535,7 +535,7 @@ public class IAPShim : Behaviour
     public void purchaseCancelledEvent(string productId)
     {
         if (productId == ResurrectProductID) ResurrectFailed();
-        NativeDialogs.ShowToast("Purchase Canceled");
+        NativeDialogs.ShowToast(Strings.Txt("PurchaseCanceled"));
     }
 
     private static void ResurrectFailed()

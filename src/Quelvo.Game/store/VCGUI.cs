@@ -26,7 +26,6 @@ public class VCGUI : BasePanel
     /// <summary>The header of the free-offers section.</summary>
     public Prefab? FreeOffersSection;
 
-    public const string LoadingText = "Loading...";
 
     private int OnItem = 100;
     private int lastCoins = -1;
@@ -80,7 +79,7 @@ public class VCGUI : BasePanel
     {
         if (MessageLabel is not null)
         {
-            MessageLabel.Text = LoadingText;
+            MessageLabel.Text = Strings.Txt("VCLoading");
             MessageLabel.GameObject.SetActive(true);
         }
         ComingSoon?.GameObject.SetActive(false);

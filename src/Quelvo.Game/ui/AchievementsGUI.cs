@@ -89,7 +89,7 @@ public class AchievementRow : Behaviour
     public void Setup(RecordManager.cAchievement a, float progress, UIScrollView? scroll)
     {
         bool done = progress >= 100;
-        if (NameLabel is not null) NameLabel.Text = a.hidden && !done ? Strings.Txt("AchievementHidden") : a.name;
+        if (NameLabel is not null) NameLabel.Text = a.hidden && !done ? Strings.Txt("AchievementHidden") : RecordManager.ShownName(a);
         if (ProgressLabel is not null) ProgressLabel.Text = MathF.Floor(progress).ToString("0", CultureInfo.InvariantCulture) + "%";
         if (Bar is not null) Bar.FillAmount = progress / 100f;
         if (DoneMark is not null) DoneMark.GameObject.SetActive(done);

@@ -92,8 +92,8 @@ public class AlertView : BasePanel
         if (DialogText is not null) DialogText.Enabled = false;
         if (TwitterSprite is not null) TwitterSprite.Enabled = true;
         InputBox?.SetActive(true);
-        if (LeftButtonText is not null) LeftButtonText.Text = "Cancel";
-        if (RightButtonText is not null) RightButtonText.Text = "Tweet!";
+        if (LeftButtonText is not null) LeftButtonText.Text = Strings.Txt("TwitterCancel");
+        if (RightButtonText is not null) RightButtonText.Text = Strings.Txt("TwitterSend");
         RightButtonAction = OnSubmit;
         SelectDefault(RightButton);
     }

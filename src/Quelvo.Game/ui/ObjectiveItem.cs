@@ -14,8 +14,8 @@ public class ObjectiveItem : Behaviour
     {
         if (AwardedSprite is not null) AwardedSprite.GameObject.SetActive(awarded);
         if (NotAwardedSprite is not null) NotAwardedSprite.GameObject.SetActive(!awarded);
-        if (NameLabel is not null) NameLabel.Text = achievement.name ?? "";
-        if (DescriptionLabel is not null) DescriptionLabel.Text = (awarded ? achievement.postDescription : achievement.preDescription) ?? "";
+        if (NameLabel is not null) NameLabel.Text = RecordManager.ShownName(achievement);
+        if (DescriptionLabel is not null) DescriptionLabel.Text = RecordManager.ShownDescription(achievement, awarded);
         if (GetComponent<UIStackSpacing>() is { } spacing) spacing.Enabled = inList;
         if (DragPanel is not null) DragPanel.Enabled = inList;
     }

@@ -191,6 +191,15 @@ public sealed class Strings : Behaviour
         return first;
     }
 
+    /// <summary>The text for a key when the table has it, without a log line (texts with a fallback of their own).</summary>
+    public static bool TryTxt(string key, out string text)
+    {
+        var s = sharedInstance;
+        if (s is not null && !s.IsDestroyed && s.Store.TryGetValue(key, out var found)) { text = found; return true; }
+        text = "";
+        return false;
+    }
+
     /// <summary>The text for a key. A missing key is logged and answers the key itself.</summary>
     public static string Txt(string key)
     {

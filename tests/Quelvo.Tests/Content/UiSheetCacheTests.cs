@@ -1,5 +1,6 @@
 using Quelvo.Content;
 using Quelvo.Engine;
+using Quelvo.Game;
 using Quelvo.Tests.Run;
 using Xunit;
 
@@ -86,6 +87,50 @@ public sealed class UiSheetCacheTests : IDisposable
         Assert.Equal(first.Texture.Pixels, third.Texture.Pixels);
         // ... and the damaged file was replaced by a good one.
         Assert.True(UiSheetCache.TryLoad(CachePath, UiAtlasBuilder.CacheKey(third), new Texture2D(third.Texture.Width, third.Texture.Height)));
+    }
+
+    private static byte[] Picture(UIAtlas sheet, string name)
+    {
+        var d = sheet.Get(name)!;
+        var bytes = new byte[d.Width * d.Height * 4];
+        for (int y = 0; y < d.Height; y++)
+            Buffer.BlockCopy(sheet.Texture.Pixels, ((d.Y + y) * sheet.Texture.Width + d.X) * 4, bytes, y * d.Width * 4, d.Width * 4);
+        return bytes;
+    }
+
+    [Fact]
+    public void TheWordsAndKeyCapsArePaintedAgainForAnotherLanguageOrOtherKeysAndCachedUnderThem()
+    {
+        GameLanguage.Setting.Index = 0;
+        var sheet = UiAtlasBuilder.BuildUnpainted();
+        sheet.Texture.EnsurePixels();
+        var english = Picture(sheet, "instructionsJump");
+        var englishMessage = Picture(sheet, "messageNiceJob.png");
+        var arrow = Picture(sheet, "arrowUp.png");
+        int version = sheet.Texture.Version, relabelled = UiAtlasBuilder.TimesRelabelled;
+
+        GameLanguage.Setting.Index = 1;
+        UiAtlasBuilder.Relabel(sheet);
+        Assert.True(sheet.Texture.Version > version); // uploaded again
+        Assert.NotEqual(english, Picture(sheet, "instructionsJump"));
+        Assert.NotEqual(englishMessage, Picture(sheet, "messageNiceJob.png"));
+        Assert.Equal(arrow, Picture(sheet, "arrowUp.png")); // no words in it
+        Assert.Contains("language de", UiAtlasBuilder.CacheKey(sheet));
+        UiAtlasBuilder.Relabel(sheet); // nothing changed since: nothing painted
+        Assert.Equal(relabelled + 1, UiAtlasBuilder.TimesRelabelled);
+
+        // Jump bound to J only: the lesson shows the new key cap.
+        var german = Picture(sheet, "instructionsJump");
+        KeyBindings.Bind(RunAction.Jump, 0, KeyCode.J);
+        KeyBindings.Clear(RunAction.Jump, 1);
+        UiAtlasBuilder.Relabel(sheet);
+        Assert.NotEqual(german, Picture(sheet, "instructionsJump"));
+        KeyBindings.ResetAll();
+
+        GameLanguage.Setting.Index = 0;
+        UiAtlasBuilder.Relabel(sheet);
+        Assert.Equal(english, Picture(sheet, "instructionsJump"));
+        Assert.Equal(englishMessage, Picture(sheet, "messageNiceJob.png"));
     }
 }
 

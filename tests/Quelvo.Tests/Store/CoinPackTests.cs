@@ -106,7 +106,7 @@ public class CoinPackTests : CoinPackFixture
         BillingClient.Init("not a key");
         Assert.Equal(IAPShim.BillingAvaialbleStatus.NotAllowed, Shim.BillingStatus);
         OpenCoinPacks();
-        Assert.Equal(VCGUI.LoadingText, Panel.MessageLabel!.Text);
+        Assert.Equal(Strings.Txt("VCLoading"), Panel.MessageLabel!.Text);
         Assert.True(Panel.MessageLabel.GameObject.ActiveInHierarchy);
         Assert.Empty(Entries());
     }

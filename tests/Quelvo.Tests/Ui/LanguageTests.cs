@@ -37,6 +37,25 @@ public class LanguageTests
     }
 
     [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    public void EveryObjectiveHasItsTextsAndEveryPaintedWordIsInTheSheetsFont(string code)
+    {
+        var table = Table(StringsText.TextFor(code));
+        using var doc = System.Text.Json.JsonDocument.Parse(ObjectivesText.Build());
+        var ids = doc.RootElement.EnumerateArray().Select(e => e.GetProperty("aId").GetString()!).Append(RecordManager.GlitchAchievementId).ToList();
+        Assert.Equal(ObjectivesText.Count + 1, ids.Count);
+        var missing = ids.SelectMany(id => new[] { "Name", "Open", "Done" }.Select(part => RecordManager.ObjectiveTextKey(id, part)))
+            .Where(k => !table.ContainsKey(k)).ToList();
+        Assert.Empty(missing);
+        // The sprite sheet paints these with its own stroke font: every letter must be in it.
+        var painted = table.Where(e => e.Key.StartsWith("Painted", StringComparison.Ordinal) || e.Key.StartsWith("Lesson", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(painted);
+        Assert.Empty(painted.Where(e => !StrokeFont.Covers(e.Value)).Select(e => e.Key + " = " + e.Value));
+    }
+
+    [Theory]
     [InlineData(new[] { "de_DE.UTF-8" }, 1)]
     [InlineData(new[] { "", "es_MX.UTF-8", "de_DE" }, 2)]
     [InlineData(new[] { "es_ES@euro" }, 2)]

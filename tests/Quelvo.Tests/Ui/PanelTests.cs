@@ -148,6 +148,7 @@ public class PanelTests
     public void TwitterVariantShowsOnlyTheMessageAndPostsTheEditedText()
     {
         var (_, alert) = AlertScene();
+        new GameObject("strings").AddComponent(new Strings { StringsFile = Quelvo.Content.StringsText.Text });
         string? posted = null;
         AlertView.PostStatus = s => posted = s;
         alert.ShowAlert("Old title", "Old text", "No", "Yes", null, null);
