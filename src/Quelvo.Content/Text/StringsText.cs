@@ -267,7 +267,7 @@ public static class StringsText
         "StoreItemDescriptionUnknown" = "Coming soon.";
 
         // ---- Upgrade store: single-use items ----
-        "StoreItemAngelWingsDescription" = "Resurrection wings: put them on during a run (the wings key shown at the top right); for 30 seconds a fall or crash carries you back onto the path once.";
+        "StoreItemAngelWingsDescription" = "Resurrection wings: put them on during a run (the wings key shown at the top right). For 30 seconds a fall or crash carries you back onto the path once.";
         "StoreItemHeadStartDescription" = "Head start: burst 1,000 m down the path at the start of a run.";
         "StoreItemHeadStartMegaDescription" = "Mega head start: burst 2,500 m down the path at the start of a run.";
         "StoreItemPermaWingsDescription" = "Guardian wings: protection that recharges itself, run after run.";
@@ -429,7 +429,7 @@ public static class StringsText
         "OfferWallNoOffers" = "There are no offers on this computer. Coins come from running and from the coin packs.";
         "ReplayNoneYet" = "There is no replay of a run yet.";
         "ReplayAlreadyPlaying" = "A replay is already playing.";
-        "ReplayPiloted" = "This replay was played by the built-in pilot; watch it from the command line with --replay.";
+        "ReplayPiloted" = "This replay was played by the built-in pilot. Watch it from the command line with --replay.";
         "ReplayMark" = "REPLAY";
         "ReplayStatePaused" = "paused";
         "ReplayStateOver" = "over";

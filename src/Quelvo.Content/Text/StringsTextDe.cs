@@ -236,7 +236,7 @@ public static class StringsTextDe
         "StoreItemDescriptionUnknown" = "Demnächst.";
 
         // ---- Laden: Einmal-Gegenstände ----
-        "StoreItemAngelWingsDescription" = "Rettungsflügel: im Lauf mit der Flügeltaste (oben rechts) anlegen; 30 Sekunden lang trägt dich ein Sturz oder Aufprall einmal zurück auf den Pfad.";
+        "StoreItemAngelWingsDescription" = "Rettungsflügel: im Lauf mit der Flügeltaste (oben rechts) anlegen. 30 Sekunden lang trägt dich ein Sturz oder Aufprall einmal zurück auf den Pfad.";
         "StoreItemHeadStartDescription" = "Vorsprung: 1.000 m den Pfad hinab zu Beginn eines Laufs.";
         "StoreItemHeadStartMegaDescription" = "Mega-Vorsprung: 2.500 m den Pfad hinab zu Beginn eines Laufs.";
         "StoreItemPermaWingsDescription" = "Schutzflügel: Schutz, der sich von selbst wieder auflädt, Lauf für Lauf.";
@@ -362,7 +362,7 @@ public static class StringsTextDe
         "VCNoOfferWall" = "Auf diesem Computer gibt es keine Angebote.";
         "ResurrectProductName" = "eine Wiederbelebung";
         "EndGameSaveReplay" = "Speichern";
-        "EndGameReplaySaved" = "Wiederholung gespeichert";
+        "EndGameReplaySaved" = "Gespeichert";
         "EndGameWatchReplay" = "Ansehen";
         "ReplayTitle" = "Wiederholung";
         "ReplayOk" = "OK";

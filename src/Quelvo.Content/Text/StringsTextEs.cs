@@ -236,7 +236,7 @@ public static class StringsTextEs
         "StoreItemDescriptionUnknown" = "Próximamente.";
 
         // ---- Tienda: objetos de un solo uso ----
-        "StoreItemAngelWingsDescription" = "Alas de resurrección: póntelas en carrera con la tecla de alas (arriba a la derecha); durante 30 segundos, una caída o un choque te devuelve una vez al camino.";
+        "StoreItemAngelWingsDescription" = "Alas de resurrección: póntelas en carrera con la tecla de alas (arriba a la derecha). Durante 30 segundos, una caída o un choque te devuelve una vez al camino.";
         "StoreItemHeadStartDescription" = "Ventaja inicial: sal disparado 1.000 m por el camino al empezar una carrera.";
         "StoreItemHeadStartMegaDescription" = "Megaventaja: sal disparado 2.500 m por el camino al empezar una carrera.";
         "StoreItemPermaWingsDescription" = "Alas guardianas: una protección que se recarga sola, carrera tras carrera.";
@@ -362,7 +362,7 @@ public static class StringsTextEs
         "VCNoOfferWall" = "No hay ofertas en este ordenador.";
         "ResurrectProductName" = "una resurrección";
         "EndGameSaveReplay" = "Guardar";
-        "EndGameReplaySaved" = "Repetición guardada";
+        "EndGameReplaySaved" = "Guardada";
         "EndGameWatchReplay" = "Ver repetición";
         "ReplayTitle" = "Repetición";
         "ReplayOk" = "Aceptar";

@@ -129,7 +129,12 @@ public sealed class ReplayDesk
         player.Restore();
         _run.Tape = _recorder;
         GameHost.Feed = _recorder;
-        Input.Reset();
+        // This frame's presses go, but keys and buttons still held stay held: released here, the
+        // window would read them as pressed again next frame (the Escape that left the replay
+        // would ask the main menu to quit). The tilt and stick the tape set go back to rest.
+        Input.BeginFrame();
+        Input.Acceleration = new System.Numerics.Vector3(0, 0, -1);
+        Input.GamepadStick = System.Numerics.Vector2.Zero;
         // Whatever the replayed run had open (a revival offer, the pause menu) goes with it.
         _run.States.CloseRevivalOffer();
         HideScreens?.Invoke();

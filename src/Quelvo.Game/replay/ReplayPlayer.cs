@@ -94,24 +94,45 @@ public sealed class ReplayPlayer : IFrameFeed, IRunTape
 
     private bool _left;
 
+    private static readonly KeyCode[] ControlKeys =
+    {
+        KeyCode.Escape, KeyCode.Space, KeyCode.P, KeyCode.RightArrow, KeyCode.Period,
+        KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4,
+    };
+    private readonly bool[] _heldAtLastReading = new bool[ControlKeys.Length];
+
+    /// <summary>
+    /// A control key pressed now that was not already held at the last reading. Each played frame
+    /// puts the recorded keys in place of the player's, so a key the player still holds comes back
+    /// as pressed again in the next frame's reading; without this a held Space paused again at once.
+    /// </summary>
+    private bool Pressed(KeyCode key)
+    {
+        int i = Array.IndexOf(ControlKeys, key);
+        return Input.GetKeyDown(key) && !_heldAtLastReading[i];
+    }
+
     private void ReadControls()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && !_left)
+        bool leave = Pressed(KeyCode.Escape);
+        bool pause = Pressed(KeyCode.Space) || Pressed(KeyCode.P);
+        bool step = Pressed(KeyCode.RightArrow) || Pressed(KeyCode.Period);
+        int speed = Pressed(KeyCode.Alpha1) ? 0 : Pressed(KeyCode.Alpha2) ? 1 : Pressed(KeyCode.Alpha3) ? 2 : Pressed(KeyCode.Alpha4) ? 3 : -1;
+        // Read while the player's own keys are in place (the frames of this host frame come after).
+        for (int i = 0; i < ControlKeys.Length; i++) _heldAtLastReading[i] = Input.GetKey(ControlKeys[i]);
+        if (leave && !_left)
         {
             _left = true;
             Left?.Invoke(this);
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.P)) Paused = !Paused;
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.Period))
+        if (pause) Paused = !Paused;
+        if (step)
         {
             Paused = true;
             _stepOnce = true;
         }
-        if (Input.GetKeyDown(KeyCode.Alpha1)) SpeedIndex = 0;
-        if (Input.GetKeyDown(KeyCode.Alpha2)) SpeedIndex = 1;
-        if (Input.GetKeyDown(KeyCode.Alpha3)) SpeedIndex = 2;
-        if (Input.GetKeyDown(KeyCode.Alpha4)) SpeedIndex = 3;
+        if (speed >= 0) SpeedIndex = speed;
     }
 
     public float BeginStep(int index, float frameDeltaTime)

@@ -128,4 +128,54 @@ public class HistoryAndLibraryTests : IDisposable
         for (int i = 0; i < 5; i++) run.Host.RunFrame();
         Assert.True(l.Recorder!.Recording);
     }
+    /// <summary>
+    /// Holds <paramref name="key"/> down over the next host frames from frame <paramref name="from"/>
+    /// as the window reads the keys: a key seen down that the game does not hold is a press.
+    /// </summary>
+    private static void HoldLikeTheWindow(ReplayRun run, KeyCode key, params (int From, int Frames)[] holds)
+    {
+        int frame = 0;
+        run.Backend.Script = _ =>
+        {
+            bool down = holds.Any(h => frame >= h.From && frame < h.From + h.Frames);
+            if (down && !Input.GetKey(key)) Input.PressKey(key);
+            else if (!down && Input.GetKey(key)) Input.ReleaseKey(key);
+            frame++;
+        };
+    }
+
+    private static ReplayRun WatchingTheLastRun(string dir)
+    {
+        var run = ReplayRun.Record(dir, 11, 2);
+        Assert.True(run.Layout.Replays!.WatchLast(out string problem), problem);
+        for (int i = 0; i < 120; i++) run.Host.RunFrame();
+        Assert.NotNull(run.Layout.Replays.Playing);
+        return run;
+    }
+
+    [Fact]
+    public void AnEscapeHeldOverTheFramesAfterLeavingAReplayDoesNotAskToQuit()
+    {
+        var run = WatchingTheLastRun(_dir);
+        NativeDialogs.ShownAlerts.Clear();
+        HoldLikeTheWindow(run, KeyCode.Escape, (0, 6));
+        for (int i = 0; i < 30; i++) run.Host.RunFrame();
+
+        Assert.Null(run.Layout.Replays!.Playing);
+        Assert.True(MainMenu.Instance!.GameObject.ActiveSelf);
+        Assert.Empty(NativeDialogs.ShownAlerts);
+    }
+
+    [Fact]
+    public void EachPressOfSpaceHeldOverSeveralFramesTogglesTheReplaysPauseOnce()
+    {
+        // The replayed frames put the recorded keys in place of the player's, so a key still
+        // held after a played frame comes back as new to the window's reading.
+        var run = WatchingTheLastRun(_dir);
+        var player = run.Layout.Replays!.Playing!;
+        HoldLikeTheWindow(run, KeyCode.Space, (0, 4), (20, 4));
+        var paused = new System.Text.StringBuilder();
+        for (int i = 0; i < 40; i++) { run.Host.RunFrame(); paused.Append(player.Paused ? 'P' : '-'); }
+        Assert.Equal(new string('P', 20) + new string('-', 20), paused.ToString());
+    }
 }

@@ -56,6 +56,26 @@ public class LanguageTests
     }
 
     [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    public void NoTextHoldsASemicolonTheReaderWouldDrop(string code)
+    {
+        // The reader drops every semicolon from a text, so one written inside a sentence
+        // runs its two halves together on the page ("anlegen 30 Sekunden").
+        var file = StringsText.TextFor(code);
+        var wrong = new List<string>();
+        foreach (var line in file.Split('\n'))
+        {
+            if (!Strings.TryParseLine(line, out var key, out _)) continue;
+            var raw = line[(line.IndexOf('=') + 1)..].Trim();
+            int close = raw.LastIndexOf('"');
+            if (close > 0 && raw[..close].Contains(';')) wrong.Add(key);
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Theory]
     [InlineData(new[] { "de_DE.UTF-8" }, 1)]
     [InlineData(new[] { "", "es_MX.UTF-8", "de_DE" }, 2)]
     [InlineData(new[] { "es_ES@euro" }, 2)]
