@@ -49,12 +49,13 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// Shapes added next are made with fewer facets (rocks one subdivision less, round shapes
-    /// with about half the sides): the stand-ins drawn in place of a mesh from far away.
+    /// with about two thirds of the sides, six at least): the stand-ins drawn in place of a mesh
+    /// from far away.
     /// </summary>
     public bool Coarse { get; set; }
 
     /// <summary>The sides a round shape of <paramref name="segments"/> sides gets in this builder.</summary>
-    private int Sides(int segments) => Coarse ? Math.Max(4, (segments + 1) / 2) : segments;
+    private int Sides(int segments) => Coarse && segments > 6 ? Math.Max(6, (segments * 2 + 2) / 3) : Coarse ? Math.Max(4, segments - 2) : segments;
 
     public int VertexCount => _vertices.Count;
     public bool IsEmpty => _indices.Count == 0;

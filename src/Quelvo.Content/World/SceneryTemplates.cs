@@ -64,7 +64,7 @@ public static class SceneryTemplates
 
     /// <summary>
     /// From this far off a scenery object is drawn from its coarse stand-in: the same shapes with
-    /// about half the facets (at that distance in the haze a rock or a crown is a few dozen pixels).
+    /// fewer facets (rocks one subdivision less, round shapes two thirds of their sides).
     /// </summary>
     public const float CoarseFrom = 300f;
 
