@@ -452,6 +452,47 @@ public static class StringsText
         "LessonDone1" = "WELL DONE!";
         "LessonDone2" = "NOW RUN FOR REAL";
 
+        // ---- Runs page: dates, runners and causes of death as the history file names them ----
+        "DateMonths" = "Jan,Feb,Mar,Apr,May,Jun,Jul,Aug,Sep,Oct,Nov,Dec";
+        "DateDayMonth" = "{1} {0}";
+        "DateDayMonthYear" = "{0} {1} {2}";
+        "HistoryRunner_guy" = "guy";
+        "HistoryRunner_girl" = "girl";
+        "HistoryRunner_bigb" = "bigb";
+        "HistoryRunner_china" = "china";
+        "HistoryRunner_indi" = "indi";
+        "HistoryRunner_conquistador" = "conquistador";
+        "HistoryRunner_football" = "football";
+        "HistoryDeath_none" = "none";
+        "HistoryDeath_unknown" = "unknown";
+        "HistoryDeath_fall" = "fall";
+        "HistoryDeath_tree" = "tree";
+        "HistoryDeath_slide" = "slide";
+        "HistoryDeath_ledge" = "ledge";
+        "HistoryDeath_burnt" = "burnt";
+        "HistoryDeath_eaten" = "eaten";
+        "HistoryDeath_tangle" = "tangle";
+        "HistoryDeath_scenerytree" = "scenerytree";
+        "HistoryDeath_sceneryrock" = "sceneryrock";
+
+        // ---- Key names (the keys with words on them) ----
+        "KeyUpArrow" = "Up";
+        "KeyDownArrow" = "Down";
+        "KeyLeftArrow" = "Left";
+        "KeyRightArrow" = "Right";
+        "KeySpace" = "Space";
+        "KeyEnter" = "Enter";
+        "KeyBackspace" = "Backspace";
+        "KeyLeftShift" = "L Shift";
+        "KeyRightShift" = "R Shift";
+        "KeyLeftControl" = "L Ctrl";
+        "KeyRightControl" = "R Ctrl";
+        "KeyLeftAlt" = "L Alt";
+        "KeyRightAlt" = "R Alt";
+        "KeyPageUp" = "PgUp";
+        "KeyPageDown" = "PgDn";
+        "KeyShift" = "Shift";
+
         // ---- Objectives: name, text while open, text once done ----
         "Objective_distance500_Name" = "First Steps";
         "Objective_distance500_Open" = "Run 500m in a single run";

@@ -421,6 +421,47 @@ public static class StringsTextDe
         "LessonDone1" = "GUT GEMACHT!";
         "LessonDone2" = "JETZT LÄUFST DU RICHTIG";
 
+        // ---- Läufe: Datum, Läufer und Todesursachen ----
+        "DateMonths" = "Jan.,Feb.,März,Apr.,Mai,Juni,Juli,Aug.,Sept.,Okt.,Nov.,Dez.";
+        "DateDayMonth" = "{0}. {1}";
+        "DateDayMonthYear" = "{0}. {1} {2}";
+        "HistoryRunner_guy" = "Wanderer";
+        "HistoryRunner_girl" = "Späherin";
+        "HistoryRunner_bigb" = "Raufbold";
+        "HistoryRunner_china" = "Akrobatin";
+        "HistoryRunner_indi" = "Kartograf";
+        "HistoryRunner_conquistador" = "Eroberer";
+        "HistoryRunner_football" = "Stürmer";
+        "HistoryDeath_none" = "keiner";
+        "HistoryDeath_unknown" = "unbekannt";
+        "HistoryDeath_fall" = "Sturz";
+        "HistoryDeath_tree" = "Baum";
+        "HistoryDeath_slide" = "Ast";
+        "HistoryDeath_ledge" = "Sims";
+        "HistoryDeath_burnt" = "verbrannt";
+        "HistoryDeath_eaten" = "gefressen";
+        "HistoryDeath_tangle" = "verheddert";
+        "HistoryDeath_scenerytree" = "Baum am Rand";
+        "HistoryDeath_sceneryrock" = "Fels";
+
+        // ---- Tastennamen ----
+        "KeyUpArrow" = "Hoch";
+        "KeyDownArrow" = "Runter";
+        "KeyLeftArrow" = "Links";
+        "KeyRightArrow" = "Rechts";
+        "KeySpace" = "Leertaste";
+        "KeyEnter" = "Eingabe";
+        "KeyBackspace" = "Rücktaste";
+        "KeyLeftShift" = "Umschalt L";
+        "KeyRightShift" = "Umschalt R";
+        "KeyLeftControl" = "Strg L";
+        "KeyRightControl" = "Strg R";
+        "KeyLeftAlt" = "Alt";
+        "KeyRightAlt" = "Alt Gr";
+        "KeyPageUp" = "Bild auf";
+        "KeyPageDown" = "Bild ab";
+        "KeyShift" = "Umschalt";
+
         // ---- Ziele: Name, Text solange offen, Text wenn erreicht ----
         "Objective_distance500_Name" = "Erste Schritte";
         "Objective_distance500_Open" = "Lauf 500 m in einem einzigen Lauf";

@@ -421,6 +421,47 @@ public static class StringsTextEs
         "LessonDone1" = "¡BIEN HECHO!";
         "LessonDone2" = "AHORA CORRE DE VERDAD";
 
+        // ---- Carreras: fechas, corredores y causas de muerte ----
+        "DateMonths" = "ene,feb,mar,abr,may,jun,jul,ago,sept,oct,nov,dic";
+        "DateDayMonth" = "{0} {1}";
+        "DateDayMonthYear" = "{0} {1} {2}";
+        "HistoryRunner_guy" = "Viajero";
+        "HistoryRunner_girl" = "Exploradora";
+        "HistoryRunner_bigb" = "Peleador";
+        "HistoryRunner_china" = "Acróbata";
+        "HistoryRunner_indi" = "Cartógrafo";
+        "HistoryRunner_conquistador" = "Conquistador";
+        "HistoryRunner_football" = "Delantero";
+        "HistoryDeath_none" = "ninguna";
+        "HistoryDeath_unknown" = "desconocida";
+        "HistoryDeath_fall" = "caída";
+        "HistoryDeath_tree" = "árbol";
+        "HistoryDeath_slide" = "rama";
+        "HistoryDeath_ledge" = "cornisa";
+        "HistoryDeath_burnt" = "quemado";
+        "HistoryDeath_eaten" = "devorado";
+        "HistoryDeath_tangle" = "enredado";
+        "HistoryDeath_scenerytree" = "árbol del borde";
+        "HistoryDeath_sceneryrock" = "roca";
+
+        // ---- Nombres de las teclas ----
+        "KeyUpArrow" = "Arriba";
+        "KeyDownArrow" = "Abajo";
+        "KeyLeftArrow" = "Izquierda";
+        "KeyRightArrow" = "Derecha";
+        "KeySpace" = "Espacio";
+        "KeyEnter" = "Intro";
+        "KeyBackspace" = "Retroceso";
+        "KeyLeftShift" = "Mayús izq.";
+        "KeyRightShift" = "Mayús der.";
+        "KeyLeftControl" = "Ctrl izq.";
+        "KeyRightControl" = "Ctrl der.";
+        "KeyLeftAlt" = "Alt";
+        "KeyRightAlt" = "Alt Gr";
+        "KeyPageUp" = "RePág";
+        "KeyPageDown" = "AvPág";
+        "KeyShift" = "Mayús";
+
         // ---- Objetivos: nombre, texto mientras está abierto, texto al cumplirlo ----
         "Objective_distance500_Name" = "Primeros pasos";
         "Objective_distance500_Open" = "Corre 500 m en una sola carrera";

@@ -79,6 +79,8 @@ public static class HudLayout
         var wingKey = KeyCap(UiBuild.Label(indicatorGo, "Key", "Shift", 20, -16, 10), RunAction.Wings);
         wingKey.Depth = 3;
         wingKey.EffectDistance = 0.8f; // the slot is drawn 2.5 times larger: keep the shadow close under the letters
+        // A longer key name (another language's "Shift") is drawn smaller, as wide as "Shift" at the largest text size.
+        wingKey.FitWidth = UIFont.Measure("Shift", 15, wingKey.Bold);
         var indicator = indicatorGo.AddComponent<AngelWingIndicator>();
 
         // Top: the distance board.

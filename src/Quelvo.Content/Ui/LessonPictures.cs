@@ -77,7 +77,15 @@ public static class LessonPictures
         Text(p, does, h, (p.W - w) / 2, 164, Gold, 10);
     }
 
-    private static float CapWidth(KeyCode k) => KeyBindings.CapLabel(k).Length > 1 ? 48 + KeyBindings.CapLabel(k).Length * 20 : 64;
+    private static float CapWidth(KeyCode k) => CapText(k).Length > 1 ? 48 + CapText(k).Length * 20 : 64;
+
+    // A key cap's words in the sheet's language (the painter never reads the scene's string table).
+    private static string CapText(KeyCode k)
+    {
+        if (k is KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow) return ""; // drawn as an arrow
+        if (k is KeyCode.LeftShift or KeyCode.RightShift) return UiAtlasBuilder.Word("KeyShift").ToUpperInvariant();
+        return KeyBindings.HasWordName(k) ? UiAtlasBuilder.Word("Key" + k).ToUpperInvariant() : KeyBindings.CapLabel(k);
+    }
 
     /// <summary>A key cap: a raised rounded square with its label or, for an arrow key, an arrow.</summary>
     private static void Cap(SpritePainter p, KeyCode k, float x, float y, float w, float h)
@@ -98,7 +106,7 @@ public static class LessonPictures
             p.Fill(p.Field(SpritePainter.Polygon(ArrowPoints(cx, cy, 15, angle))), CapInk);
             return;
         }
-        string label = KeyBindings.CapLabel(k);
+        string label = CapText(k);
         float th = label.Length > 1 ? 20 : 28;
         float tw = Measure(label, th);
         p.Fill(p.StrokeField(StrokeFont.Segments(label, cx - tw / 2, cy - th / 2, th), th * 0.2f), CapInk);

@@ -336,8 +336,20 @@ public static class KeyBindings
         _ => KeyName(k).ToUpperInvariant(),
     };
 
-    /// <summary>A key's name as the options and the HUD show it ("Esc", "Shift", "Up", "1"; pad buttons by the pad's glyphs).</summary>
-    public static string KeyName(KeyCode k) => k switch
+    /// <summary>
+    /// A key's name as the options and the HUD show it ("Esc", "Shift", "Up", "1"; pad buttons by
+    /// the pad's glyphs), in the chosen language for the keys with words on them ("Key" + the
+    /// key's code in the strings file: "KeySpace" = "Leertaste").
+    /// </summary>
+    public static string KeyName(KeyCode k) => HasWordName(k) && Strings.TryTxt("Key" + k, out var shown) ? shown : EnglishName(k);
+
+    /// <summary>The keys whose names are words, translated in the strings file.</summary>
+    public static bool HasWordName(KeyCode k) => k is KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow
+        or KeyCode.Space or KeyCode.Enter or KeyCode.Backspace or KeyCode.LeftShift or KeyCode.RightShift or KeyCode.LeftControl
+        or KeyCode.RightControl or KeyCode.LeftAlt or KeyCode.RightAlt or KeyCode.PageUp or KeyCode.PageDown;
+
+    /// <summary>A key's English name (the strings file's English text for the word keys).</summary>
+    public static string EnglishName(KeyCode k) => k switch
     {
         KeyCode.None => "-",
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
@@ -372,7 +384,8 @@ public static class KeyBindings
         if (k == KeyCode.None || IsPadButton(k)) k = Get(action, 0);
         if (k == KeyCode.None) k = Get(action, 1);
         if (k == KeyCode.None) k = Get(action, PadSlot);
-        return k is KeyCode.LeftShift or KeyCode.RightShift ? "Shift" : KeyName(k);
+        if (k is KeyCode.LeftShift or KeyCode.RightShift) return Strings.TryTxt("KeyShift", out var shift) ? shift : "Shift";
+        return KeyName(k);
     }
 
     /// <summary>Every binding as one line per action (the picture cache's key, the log).</summary>

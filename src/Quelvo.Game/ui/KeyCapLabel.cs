@@ -10,13 +10,13 @@ public class KeyCapLabel : Behaviour
 {
     public RunAction Action;
     public UILabel? Label;
-    private int _version = -1;
+    private int _version = -1, _strings = -1;
 
     public override void OnEnable() => Refresh();
 
     public override void Update()
     {
-        if (_version != KeyBindings.Version) Refresh();
+        if (_version != KeyBindings.Version || _strings != Strings.Version) Refresh();
     }
 
     private void Refresh()
@@ -24,6 +24,7 @@ public class KeyCapLabel : Behaviour
         var label = Label ?? GameObject.GetComponent<UILabel>();
         if (label is null) return;
         _version = KeyBindings.Version;
+        _strings = Strings.Version;
         label.Text = KeyBindings.ShortLabel(Action);
     }
 }

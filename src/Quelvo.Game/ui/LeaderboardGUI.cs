@@ -70,7 +70,7 @@ public class LeaderboardGUI : BasePanel
             Set(RankLabels, i, has ? (i + 1).ToString(CultureInfo.InvariantCulture) + "." : "");
             Set(ValueLabels, i, e is null ? "" : e.Value.ToString(ShownBoard == 2 ? "##,0m" : "##,0", NumberText.Shown));
             Set(CharacterLabels, i, e is null ? "" : Strings.Txt("CharacterName" + Math.Clamp(e.Character, 0, 6)));
-            Set(DateLabels, i, e is null ? "" : e.Date.ToString("d MMM yyyy", CultureInfo.InvariantCulture));
+            Set(DateLabels, i, e is null ? "" : RunHistoryGUI.Day(e.Date));
         }
         if (EmptyLabel is not null) EmptyLabel.GameObject.SetActive(entries.Count == 0);
         for (int i = 0; i < BoardButtons.Length; i++)

@@ -68,8 +68,8 @@ public class RunHistoryGUI : BasePanel
             int k = _runs.Count - 1 - i;
             if (k < 0) { RunRows[i].Text = i == 0 ? Strings.Txt("HistoryNoRuns") : ""; continue; }
             var r = _runs[k];
-            RunRows[i].Text = r.WhenUtc.ToLocalTime().ToString("MMM d HH:mm", c) + "  " + r.Runner + "  " + r.Distance.ToString("##,0m", n)
-                + "  " + r.Score.ToString("##,0", n) + "  " + r.Death + Mark(r) + (r.Replay is null ? "" : "  \u2605");
+            RunRows[i].Text = When(r.WhenUtc.ToLocalTime()) + "  " + Word("HistoryRunner_", r.Runner) + "  " + r.Distance.ToString("##,0m", n)
+                + "  " + r.Score.ToString("##,0", n) + "  " + Word("HistoryDeath_", r.Death) + Mark(r) + (r.Replay is null ? "" : "  \u2605");
         }
         for (int i = 0; i < ReplayRows.Length; i++)
         {
@@ -92,13 +92,37 @@ public class RunHistoryGUI : BasePanel
         run.AssistMode ? new Color(0.62f, 0.64f, 0.6f, 1f) : run.Replay is null ? new Color(0.42f, 0.78f, 0.95f, 1f) : new Color(0.62f, 0.9f, 1f, 1f);
 
     /// <summary>"2027-01-03_08-15-22_1234m_guy.qvr" as "Jan 3 08:15   1,234m   guy".</summary>
+    /// <summary>A file's word (a runner, a cause of death) as the language says it; the word itself when the strings file has none.</summary>
+    private static string Word(string prefix, string word) => Strings.TryTxt(prefix + word, out var shown) ? shown : word;
+
+    /// <summary>"3 Jan 2027" as the chosen language writes a date ("3. Jan 2027", "3 ene 2027").</summary>
+    public static string Day(DateTime when)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string month = when.ToString("MMM", c);
+        if (Strings.TryTxt("DateMonths", out var months) && months.Split(',') is { Length: 12 } names) month = names[when.Month - 1].Trim();
+        string pattern = Strings.TryTxt("DateDayMonthYear", out var p) ? p : "{0} {1} {2}";
+        return pattern.Replace("{0}", when.Day.ToString(c), StringComparison.Ordinal).Replace("{1}", month, StringComparison.Ordinal)
+            .Replace("{2}", when.Year.ToString(c), StringComparison.Ordinal);
+    }
+
+    /// <summary>"Jan 3 14:05" as the chosen language writes a day and a month ("3. Jan 14:05", "3 ene 14:05").</summary>
+    public static string When(DateTime when)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string month = when.ToString("MMM", c);
+        if (Strings.TryTxt("DateMonths", out var months) && months.Split(',') is { Length: 12 } names) month = names[when.Month - 1].Trim();
+        string day = Strings.TryTxt("DateDayMonth", out var pattern) ? pattern : "{1} {0}";
+        return day.Replace("{0}", when.Day.ToString(c), StringComparison.Ordinal).Replace("{1}", month, StringComparison.Ordinal) + " " + when.ToString("HH:mm", c);
+    }
+
     public static string Describe(string name)
     {
         var parts = Path.GetFileNameWithoutExtension(name).Split('_');
         var c = CultureInfo.InvariantCulture;
         if (parts.Length >= 4 && DateTime.TryParseExact(parts[0] + "_" + parts[1], "yyyy-MM-dd_HH-mm-ss", c, DateTimeStyles.None, out var when)
             && parts[2].EndsWith('m') && int.TryParse(parts[2][..^1], NumberStyles.None, c, out int m))
-            return when.ToString("MMM d HH:mm", c) + "   " + m.ToString("##,0m", NumberText.Shown) + "   " + parts[3];
+            return When(when) + "   " + m.ToString("##,0m", NumberText.Shown) + "   " + Word("HistoryRunner_", parts[3]);
         return name;
     }
 

@@ -50,7 +50,8 @@ public class LanguageTests
             .Where(k => !table.ContainsKey(k)).ToList();
         Assert.Empty(missing);
         // The sprite sheet paints these with its own stroke font: every letter must be in it.
-        var painted = table.Where(e => e.Key.StartsWith("Painted", StringComparison.Ordinal) || e.Key.StartsWith("Lesson", StringComparison.Ordinal)).ToList();
+        var painted = table.Where(e => e.Key.StartsWith("Painted", StringComparison.Ordinal) || e.Key.StartsWith("Lesson", StringComparison.Ordinal)
+            || e.Key.StartsWith("Key", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(painted);
         Assert.Empty(painted.Where(e => !StrokeFont.Covers(e.Value)).Select(e => e.Key + " = " + e.Value));
     }

@@ -39,6 +39,10 @@ public class LanguageTextsTests : MenuFixture
         Assert.Equal("Primeros pasos", first.NameLabel.Text);
         Assert.Equal("Corre 500 m sin recoger ninguna moneda", open.DescriptionLabel.Text);
 
+        // Key names and dates.
+        Assert.Equal("Espacio", KeyBindings.KeyName(KeyCode.Space));
+        Assert.Equal("3 ene 14:05", RunHistoryGUI.When(new DateTime(2027, 1, 3, 14, 5, 0)));
+
         // Toasts and alerts written in code.
         L.CoinPacks.Shim.purchaseCancelledEvent("some.pack");
         Assert.Equal(1, LogCount("toast: Compra cancelada"));
