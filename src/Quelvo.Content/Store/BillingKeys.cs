@@ -48,5 +48,6 @@ public static class BillingKeys
     {
         IAPShim.DefaultBillingPublicKey = ReleasePublicKey;
         BillingClient.Store = LocalTestStore.FromPkcs8(TestStoreSigningKey, IAPShim.DescribeProduct);
+        LocalTestStore.Words = () => (Strings.Txt("TestStoreTitle"), Strings.Txt("TestStoreText"), Strings.Txt("TestStoreCancel"), Strings.Txt("TestStoreBuy"));
     }
 }

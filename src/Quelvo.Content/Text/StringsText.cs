@@ -419,6 +419,10 @@ public static class StringsText
         "PromoGiftTitle" = "FREE Coins!";
         "PromoGiftText" = "You've been gifted {0} coins!";
         "PromoGiftButton" = "Enjoy!";
+        "TestStoreTitle" = "Test store";
+        "TestStoreText" = "Test purchase: {0} for {1}. No money is charged.";
+        "TestStoreCancel" = "Cancel";
+        "TestStoreBuy" = "Buy";
         "PurchaseCanceled" = "Purchase Canceled";
         "QuitTitle" = "Quit?";
         "QuitText" = "Your coins and records are saved.";

@@ -388,6 +388,10 @@ public static class StringsTextDe
         "PromoGiftTitle" = "GRATIS-Münzen!";
         "PromoGiftText" = "Du hast {0} Münzen geschenkt bekommen!";
         "PromoGiftButton" = "Viel Spaß!";
+        "TestStoreTitle" = "Testladen";
+        "TestStoreText" = "Testkauf: {0} für {1}. Es wird kein Geld berechnet.";
+        "TestStoreCancel" = "Abbrechen";
+        "TestStoreBuy" = "Kaufen";
         "PurchaseCanceled" = "Kauf abgebrochen";
         "QuitTitle" = "Beenden?";
         "QuitText" = "Deine Münzen und Rekorde sind gespeichert.";

@@ -388,6 +388,10 @@ public static class StringsTextEs
         "PromoGiftTitle" = "¡Monedas GRATIS!";
         "PromoGiftText" = "¡Te han regalado {0} monedas!";
         "PromoGiftButton" = "¡A disfrutar!";
+        "TestStoreTitle" = "Tienda de prueba";
+        "TestStoreText" = "Compra de prueba: {0} por {1}. No se cobra dinero.";
+        "TestStoreCancel" = "Cancelar";
+        "TestStoreBuy" = "Comprar";
         "PurchaseCanceled" = "Compra cancelada";
         "QuitTitle" = "¿Salir?";
         "QuitText" = "Tus monedas y tus récords están guardados.";

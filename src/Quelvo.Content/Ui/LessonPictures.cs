@@ -74,7 +74,8 @@ public static class LessonPictures
         else Text(p, orText, textH, x, rowY, Color.White, 8 * textH / 34);
         float h = 42, w = Measure(does, h);
         if (w > p.W - 80) { h *= (p.W - 80) / w; w = p.W - 80; }
-        Text(p, does, h, (p.W - w) / 2, 164, Gold, 10);
+        // A longer line is drawn smaller with thinner strokes, so its letters stay open.
+        Text(p, does, h, (p.W - w) / 2, 164, Gold, 10 * h / 42);
     }
 
     private static float CapWidth(KeyCode k) => CapText(k).Length > 1 ? 48 + CapText(k).Length * 20 : 64;

@@ -49,6 +49,12 @@ public sealed class LocalTestStore : IBillingStore, IDisposable
 
     public static string MessageFor(Listing l) => "Test purchase: " + l.Name + " for " + l.Price + ". No money is charged.";
 
+    /// <summary>
+    /// The alert's words in the game's language, set by the game: the title, the message ({0} the
+    /// pack, {1} its price), Cancel and Buy. Without it the alert speaks English.
+    /// </summary>
+    public static Func<(string Title, string Message, string Cancel, string Buy)>? Words { get; set; }
+
     public void Purchase(PurchaseRequest request, Action<StoreAnswer> answer)
     {
         if (_describe(request.ProductId) is not { } listing)
@@ -56,7 +62,12 @@ public sealed class LocalTestStore : IBillingStore, IDisposable
             answer(StoreAnswer.Failed("the test store does not sell " + request.ProductId));
             return;
         }
-        NativeDialogs.ShowAlert(AlertTitle, MessageFor(listing), new[] { CancelButton, BuyButton },
+        var (title, message, cancel, buy) = Words is { } words
+            ? words()
+            : (AlertTitle, "", CancelButton, BuyButton);
+        message = message.Length == 0 ? MessageFor(listing)
+            : message.Replace("{0}", listing.Name, StringComparison.Ordinal).Replace("{1}", listing.Price, StringComparison.Ordinal);
+        NativeDialogs.ShowAlert(title, message, new[] { cancel, buy },
             button => answer(button == 1 ? Sign(request) : StoreAnswer.Cancelled()),
             () => answer(StoreAnswer.Cancelled()));
     }
