@@ -40,6 +40,7 @@ public sealed class DesktopBackend : IBackend
             Log.Error("could not open a window");
             return null;
         }
+        FitToMonitor();
         // Escape belongs to the game (pause, back), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -57,6 +58,31 @@ public sealed class DesktopBackend : IBackend
         OffscreenRender.Available = true;
         UpdateScreenSize();
         return b;
+    }
+
+    /// <summary>
+    /// The window's first size on a monitor of <paramref name="monitorW"/> x <paramref name="monitorH"/>:
+    /// the default where it fits on the monitor, else the size of the same shape that fills nine
+    /// tenths of it (room for the title bar and a panel). An unknown monitor (0) keeps the default.
+    /// </summary>
+    public static (int Width, int Height) FirstWindowSize(int monitorW, int monitorH)
+    {
+        if (monitorW <= 0 || monitorH <= 0 || (monitorW >= DefaultWidth && monitorH >= DefaultHeight)) return (DefaultWidth, DefaultHeight);
+        float scale = MathF.Min(1f, MathF.Min(monitorW * 0.9f / DefaultWidth, monitorH * 0.9f / DefaultHeight));
+        return ((int)(DefaultWidth * scale), (int)(DefaultHeight * scale));
+    }
+
+    /// <summary>A window opened larger than its monitor (a 1024 x 768 screen) is made smaller and centred on it.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = FirstWindowSize(mw, mh);
+        if (w == DefaultWidth && h == DefaultHeight) return;
+        Raylib.SetWindowSize(w, h);
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+        Log.Line("window " + w + "x" + h + " to fit the " + mw + "x" + mh + " monitor");
     }
 
     public bool ShouldQuit => _closed || Raylib.WindowShouldClose();
