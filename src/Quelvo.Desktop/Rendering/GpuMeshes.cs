@@ -14,6 +14,8 @@ internal sealed class GpuMesh
     public int Generation;
     /// <summary>The least vertex-colour alpha (1 without colours): whether the mesh can cut out pixels.</summary>
     public float MinAlpha = 1f;
+    /// <summary>The longest triangle edge, in the mesh's own units (how far apart its corners' fog may be read).</summary>
+    public float LongestEdge;
 }
 
 /// <summary>
@@ -104,6 +106,14 @@ internal static unsafe class GpuMeshes
         };
         if (c is not null)
             for (int k = 0; k < c.Length; k++) g.MinAlpha = MathF.Min(g.MinAlpha, c[k].A);
+        float longest = 0;
+        for (int k = 0; k + 2 < idx.Length; k += 3)
+        {
+            var a = v[idx[k]]; var b = v[idx[k + 1]]; var d = v[idx[k + 2]];
+            longest = MathF.Max(longest, MathF.Max(System.Numerics.Vector3.DistanceSquared(a, b),
+                MathF.Max(System.Numerics.Vector3.DistanceSquared(b, d), System.Numerics.Vector3.DistanceSquared(d, a))));
+        }
+        g.LongestEdge = MathF.Sqrt(longest);
         for (int k = 0; k < count; k++)
         {
             int s = indexed ? k : idx[k];

@@ -1,15 +1,17 @@
 namespace Quelvo.Desktop;
 
 /// <summary>The GLSL 330 programs the renderer uses.</summary>
-internal static class Shaders
+public static class Shaders
 {
     /// <summary>
     /// World surfaces: per-vertex colour, material tint and texture, sunlight, ambient, emission,
     /// distance fog. One source compiled into variants (see <see cref="WorldVariant"/>) instead of
     /// branching on uniforms per pixel: on a software renderer every pixel pays for every branch.
     /// Light is worked out per vertex (the world is flat-shaded, so it looks the same); fog per
-    /// pixel from a per-vertex eye vector, because the huge floor and backdrop triangles would
-    /// show a per-vertex fog's straight-line blend. Only the alpha-tested variant discards, so the
+    /// vertex for meshes of small triangles (the fog grows so slowly with distance that blending it
+    /// across one is exact to a fraction of a colour level), per pixel from a per-vertex eye vector
+    /// for the huge floor and backdrop triangles, which would show a per-vertex fog's straight-line
+    /// blend. A material with no texture samples none. Only the alpha-tested variant discards, so the
     /// others keep the early depth test.
     /// </summary>
     public const string WorldVertexBody = """
@@ -38,7 +40,12 @@ internal static class Shaders
         #endif
         #endif
         #ifdef FOG
+        #ifdef VERTEX_FOG
+        uniform vec2 fogScaleBias;
+        out float fragFog;
+        #else
         out vec3 fragEye;
+        #endif
         #endif
         void main()
         {
@@ -64,7 +71,11 @@ internal static class Shaders
         #endif
         #endif
         #ifdef FOG
+        #ifdef VERTEX_FOG
+            fragFog = clamp(length(world.xyz - viewPos) * fogScaleBias.x + fogScaleBias.y, 0.0, 1.0);
+        #else
             fragEye = world.xyz - viewPos;
+        #endif
         #endif
         }
         """;
@@ -81,16 +92,24 @@ internal static class Shaders
         #endif
         #endif
         #ifdef FOG
-        in vec3 fragEye;
         uniform vec3 fogColor;
+        #ifdef VERTEX_FOG
+        in float fragFog;
+        #else
+        in vec3 fragEye;
         uniform vec2 fogScaleBias; // fog = clamp(distance * x + y, 0, 1)
+        #endif
         #endif
         uniform sampler2D texture0;
         uniform vec4 tint;
         out vec4 finalColor;
         void main()
         {
+        #ifdef UNTEXTURED
+            vec4 base = tint * fragColor;
+        #else
             vec4 base = texture(texture0, fragTexCoord) * tint * fragColor;
+        #endif
         #ifdef ALPHA_TEST
             if (base.a < 0.5) discard;
         #endif
@@ -104,7 +123,11 @@ internal static class Shaders
         #endif
         #endif
         #ifdef FOG
+        #ifdef VERTEX_FOG
+            float f = fragFog;
+        #else
             float f = clamp(length(fragEye) * fogScaleBias.x + fogScaleBias.y, 0.0, 1.0);
+        #endif
         #ifdef ADDITIVE
             // Added light fades out instead of turning into fog colour.
             color *= 1.0 - f;
@@ -130,6 +153,8 @@ internal static class Shaders
         if ((v & WorldVariant.Fog) != 0) sb.Append("#define FOG\n");
         if ((v & WorldVariant.AlphaTest) != 0) sb.Append("#define ALPHA_TEST\n");
         if ((v & WorldVariant.Additive) != 0) sb.Append("#define ADDITIVE\n");
+        if ((v & WorldVariant.VertexFog) != 0) sb.Append("#define VERTEX_FOG\n");
+        if ((v & WorldVariant.Untextured) != 0) sb.Append("#define UNTEXTURED\n");
         if ((v & (WorldVariant.Transparent | WorldVariant.Additive)) == 0) sb.Append("#define OPAQUE\n");
         return sb.Append(body).ToString();
     }
@@ -184,7 +209,7 @@ internal static class Shaders
 
 /// <summary>The switches of one world shader variant.</summary>
 [Flags]
-internal enum WorldVariant
+public enum WorldVariant
 {
     None = 0,
     Instanced = 1,
@@ -194,5 +219,9 @@ internal enum WorldVariant
     AlphaTest = 16,
     Transparent = 32,
     Additive = 64,
-    All = 127,
+    /// <summary>Fog read at the corners and blended across (small triangles: the same to the eye).</summary>
+    VertexFog = 128,
+    /// <summary>No texture to sample (the material has none: white).</summary>
+    Untextured = 256,
+    All = 511,
 }

@@ -29,6 +29,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Matrix4x4 LocalToWorld;
         public float Depth;
         public bool Mirrored;
+        // The longest triangle edge in world units (per-vertex fog where it is short).
+        public float Edge;
         // Index of the run of copies this item is drawn with, or -1 when drawn alone.
         public int Run;
     }
@@ -123,12 +125,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return p;
     }
 
+    /// <summary>
+    /// Triangles with no edge longer than this (world units) get their fog at the corners. The
+    /// world's fog (110 to 800 units) rises by one colour level every 2.7 units; across a 60-unit
+    /// edge a corner blend is off by about a unit of distance, under one level (the screenshots
+    /// before and after differ by at most one level). Huge ground and backdrop faces keep theirs per pixel.
+    /// </summary>
+    public const float VertexFogEdge = 60f;
+
+    /// <summary>How much a transform stretches its longest axis.</summary>
+    private static float Stretch(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
     /// <summary>The variant that draws a material: no lighting, fog, two-sided light or alpha test it does not need.</summary>
-    private static WorldVariant VariantFor(EngineMaterial mat, GpuMesh mesh, bool instanced)
+    private static WorldVariant VariantFor(EngineMaterial mat, GpuMesh mesh, bool instanced, float edge)
     {
         var v = instanced ? WorldVariant.Instanced : WorldVariant.None;
         if (!mat.Unlit) v |= mat.DoubleSided ? WorldVariant.Lit | WorldVariant.TwoSided : WorldVariant.Lit;
-        if (mat.Fog) v |= WorldVariant.Fog;
+        if (mat.Fog) v |= edge <= VertexFogEdge ? WorldVariant.Fog | WorldVariant.VertexFog : WorldVariant.Fog;
+        if (mat.MainTexture is null) v |= WorldVariant.Untextured;
         switch (mat.Blend)
         {
             case EngineBlend.Transparent: v |= WorldVariant.Transparent; break;
@@ -285,6 +300,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var mat = r.SharedMaterial!;
             var item = new DrawItem { Renderer = r, Mesh = gpu, LocalToWorld = r.Transform.LocalToWorld };
             item.Mirrored = item.LocalToWorld.GetDeterminant() < 0;
+            item.Edge = gpu.LongestEdge * Stretch(item.LocalToWorld);
             if (mat.Blend == EngineBlend.Opaque)
             {
                 // Ordered by the far side of the bounds: the track close by goes first and the
@@ -362,10 +378,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         ref var first = ref _opaque[_order[from]];
         if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-        for (int k = 0; k < count; k++) _instances[k] = ViewMath.Model(_opaque[_order[from + k]].LocalToWorld);
+        float edge = 0;
+        for (int k = 0; k < count; k++)
+        {
+            ref var item = ref _opaque[_order[from + k]];
+            _instances[k] = ViewMath.Model(item.LocalToWorld);
+            edge = MathF.Max(edge, item.Edge);
+        }
         var mat = first.Renderer.SharedMaterial!;
         SetFaces(mat, first.Mirrored);
-        var program = Use(VariantFor(mat, first.Mesh, instanced: true));
+        var program = Use(VariantFor(mat, first.Mesh, instanced: true, edge));
         program.SetMaterial(mat, first.Mirrored);
         var mesh = first.Mesh.Mesh;
         Raylib.DrawMeshInstanced(mesh, program.Material, _instances, count);
@@ -402,7 +424,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var mat = item.Renderer.SharedMaterial!;
         SetFaces(mat, item.Mirrored);
-        var program = Use(VariantFor(mat, item.Mesh, instanced: false));
+        var program = Use(VariantFor(mat, item.Mesh, instanced: false, item.Edge));
         program.SetMaterial(mat, item.Mirrored);
         Raylib.DrawMesh(item.Mesh.Mesh, program.Material, ViewMath.Model(item.LocalToWorld));
         _vertices += item.Mesh.Mesh.VertexCount;
