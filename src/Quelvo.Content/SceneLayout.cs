@@ -215,8 +215,10 @@ public sealed class SceneLayout
         countdownLayer.AddComponent(new UIPanel { Depth = HudLayout.CountdownDepth });
         var countdown = UiBuild.Sprite(countdownLayer, "Countdown", "3", 0, 40, 180, 224);
         countdown.GameObject.SetActive(false);
-        var tutorialSprite = UiBuild.Sprite(uiTop, "TutorialSprite", "", 0, 160);
-        var tiltSprite = UiBuild.Sprite(uiTop, "TutorialTiltSprite", "instructionsTiltKeys", 400, -20);
+        var lessonLayer = UiBuild.Child(uiTop, "LessonLayer");
+        lessonLayer.AddComponent(new UIPanel { Depth = HudLayout.LessonDepth });
+        var tutorialSprite = UiBuild.Sprite(lessonLayer, "TutorialSprite", "", 0, 160);
+        var tiltSprite = UiBuild.Sprite(lessonLayer, "TutorialTiltSprite", "instructionsTiltKeys", 400, -20);
         tiltSprite.GameObject.SetActive(false);
 
         var netGo = Node("SafetyNetRegion");

@@ -14,8 +14,10 @@ public static class HudLayout
 {
     /// <summary>Under the pages (pause, results), so a page opened over a run covers the HUD.</summary>
     public const int PanelDepth = MenuLayout.PageDepth - 5;
+    /// <summary>The tutorial's lesson pictures: over the HUD, whose top-left plate reaches under them at a larger HUD size.</summary>
+    public const int LessonDepth = PanelDepth + 1;
     /// <summary>The countdown after a pause: over the HUD and its lesson hints.</summary>
-    public const int CountdownDepth = PanelDepth + 1;
+    public const int CountdownDepth = PanelDepth + 2;
     public const string ParticlePath = "UI/HUD Particle";
 
     public sealed class Parts

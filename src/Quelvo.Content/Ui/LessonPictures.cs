@@ -58,7 +58,7 @@ public static class LessonPictures
             orW = Measure(or, textH);
             tailW = drag is not null ? 120 : Measure(orText, textH);
             total = widths.Sum() + gap * (keys.Count - 1) + gap * 2 + orW + gap * 2 + tailW;
-            if (total <= p.W - 44 || textH <= 20) break;
+            if (total <= p.W - 72 || textH <= 20) break;
             textH -= 1;
         }
         float x = (p.W - total) / 2;

@@ -288,7 +288,8 @@ public static class UiAtlasBuilder
             return;
         }
         string a = text[..space], b = text[(space + 1)..];
-        float h = MathF.Min(height * 0.8f, MathF.Min(Fit(a, height, width), Fit(b, height, width)));
+        // Two lines reach further down a round icon, where it is narrower.
+        float h = MathF.Min(height * 0.8f, MathF.Min(Fit(a, height, width * 0.88f), Fit(b, height, width * 0.88f)));
         var segments = StrokeFont.Centered(a, cx, cy - h * 1.15f, h);
         segments.AddRange(StrokeFont.Centered(b, cx, cy + h * 0.15f, h));
         p.Fill(p.StrokeField(segments, thickness * h / height), c);

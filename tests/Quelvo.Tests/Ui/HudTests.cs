@@ -252,4 +252,22 @@ public class HudTests : RunFixture
         Scene.Step(Dt);
         Quelvo.Engine.Input.ReleaseKey(key);
     }
+    [Fact]
+    public void TheLessonPictureIsDrawnOverTheHudPlateAndUnderTheCountdown()
+    {
+        // At a larger HUD size the top-left plate and its meter reach under the lesson picture.
+        StartRun();
+        Frames(2);
+        Gc.TutorialSprite!.GameObject.SetActive(true);
+        Gc.TutorialSprite.Enabled = true;
+        Gc.Countdown!.GameObject.SetActive(true);
+        var root = L.Ui.Root;
+        root.Collect(1280, 720);
+        var drawn = root.CollectedElements();
+        int lesson = drawn.IndexOf(Gc.TutorialSprite);
+        var meter = Totem.ProgressBarSprite!;
+        Assert.True(lesson >= 0);
+        Assert.True(lesson > drawn.IndexOf(meter) && drawn.IndexOf(meter) >= 0);
+        Assert.True(lesson < drawn.IndexOf(Gc.Countdown));
+    }
 }
