@@ -21,7 +21,7 @@ public static class StringsTextDe
 
         // ---- Hauptmenü und Seiten ----
         "MenuPlay" = "SPIELEN";
-        "MenuStore" = "Laden";
+        "MenuStore" = "Shop";
         "MenuObjectives" = "Ziele";
         "MenuStatistics" = "Statistik";
         "MenuOptions" = "Optionen";
@@ -122,7 +122,7 @@ public static class StringsTextDe
         "StatsLeaderboards" = "Bestenlisten";
         "ObjectivesTitle" = "Ziele";
         "ObjectivesAchievements" = "Erfolge";
-        "StoreTitle" = "Laden";
+        "StoreTitle" = "Shop";
         "StoreGetMoreCoins" = "Mehr Münzen holen";
         "StoreOwned" = "Im Besitz";
         "LeaderboardsTitle" = "Bestenlisten";
@@ -157,11 +157,11 @@ public static class StringsTextDe
         "EndGameRunAgainKey" = "Enter";
         "EndGameMainMenu" = "Hauptmenü";
         "EndGameMainMenuKey" = "Esc";
-        "EndGameStore" = "Laden";
+        "EndGameStore" = "Shop";
         "EndGameFreeCoins" = "Gratis";
         "EndGameShare" = "Teilen";
         "EndGameMoreGames" = "Mehr Spiele";
-        "EndGameStoreFromMenu" = "Der Laden ist noch nicht geöffnet: schau bald wieder vorbei.";
+        "EndGameStoreFromMenu" = "Der Shop ist noch nicht geöffnet: schau bald wieder vorbei.";
         "EndGameNoFreeCoins" = "Auf diesem Computer gibt es keine Gratis-Münzen-Angebote.";
         "EndGameAdTitle" = "Empfohlen";
         "EndGameNext" = "Weiter";

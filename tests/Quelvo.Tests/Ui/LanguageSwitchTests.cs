@@ -44,7 +44,7 @@ public class LanguageSwitchTests : MenuFixture
         Assert.Equal("Aus", reduced.Label!.Text);
         // Pages not on screen, and a page that puts its texts together when it shows.
         Assert.Equal("SPIELEN", CaptionOf(m.MainMenu.PlayButton!).Text);
-        Assert.Equal("LADEN", Title(m.Store).Text);
+        Assert.Equal("SHOP", Title(m.Store).Text);
         Assert.DoesNotContain(LogLines.Lines, l => l.Contains("missing in this language"));
 
         m.Options.ReturnMenu();
