@@ -32,7 +32,7 @@ public class VCGUI : BasePanel
     private bool ListAcquired;
     private bool FreeOffersSetionAdded;
     private Routine? _entrance;
-    private GameObject? _firstEntry, _freeSection;
+    private GameObject? _firstEntry, _freeSection, _clicked;
     private readonly List<UIDragScrollView> _drags = new();
     private readonly List<UIScrollIntoView> _intos = new();
 
@@ -127,7 +127,34 @@ public class VCGUI : BasePanel
                 if (CoinsLabel is not null) CoinsLabel.Text = coins.ToString("##,0", NumberText.Shown);
             }
         }
-        PanelFocus.Keep(this, _firstEntry ?? BackButton);
+        PanelFocus.Keep(this, FocusTarget());
+    }
+
+    /// <summary>A pack's button was clicked: it has the keys, and gets them back when they are lost (the purchase alert closing).</summary>
+    public void NoteClicked(GameObject button)
+    {
+        _clicked = button;
+        PanelFocus.Select(button);
+    }
+
+    // Where the keys go when nothing has them: the pack last clicked, else the first entry wholly in
+    // view (as the store does), so giving them back does not scroll the list away from where it is.
+    private GameObject? FocusTarget()
+    {
+        if (_clicked is not null && !_clicked.IsDestroyed && _clicked.ActiveInHierarchy && InView(_clicked)) return _clicked;
+        if (Stack is not null)
+        {
+            var t = Stack.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+                if (t.GetChild(i).GameObject.GetComponent<VCItem>() is { Button: { } b } && b.GameObject.ActiveInHierarchy && InView(b.GameObject)) return b.GameObject;
+        }
+        return _firstEntry ?? BackButton;
+    }
+
+    private bool InView(GameObject button)
+    {
+        if (ScrollView is null || button.GetComponent<UIScrollIntoView>() is not { Area: { } row }) return true;
+        return ScrollView.IsFullyInView(row, 0);
     }
 
     /// <summary>Empties the list; the next frame fills it again.</summary>
@@ -140,6 +167,7 @@ public class VCGUI : BasePanel
         FreeOffersSetionAdded = false;
         _firstEntry = null;
         _freeSection = null;
+        _clicked = null;
         if (Stack is not null)
         {
             var t = Stack.Transform;

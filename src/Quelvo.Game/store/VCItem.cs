@@ -39,6 +39,8 @@ public class VCItem : Behaviour
 
     public void OnClick()
     {
+        // The keys come back to this pack after the purchase alert, not to one scrolled out of view.
+        if (Button is not null) GUI?.NoteClicked(Button.GameObject);
         var shim = GUI?.IAP;
         shim?.purchase(GUI, Code);
     }

@@ -31,6 +31,28 @@ public class CoinPackTests : CoinPackFixture
     }
 
     [Fact]
+    public void AfterBuyingAPackFurtherDownTheListKeepsItsPlaceAndTheKeysGoToThatPack()
+    {
+        OpenCoinPacks();
+        var first = Selected;
+        Panel.ScrollView!.MoveBy(new System.Numerics.Vector2(0, 250)); // the wheel: the keys stay on the first pack
+        float offset = Panel.ScrollView.Offset.Y;
+        const string pack = "com.corvane.quelvo.iap.coinpack.50000";
+        Assert.True(Panel.ScrollView.IsFullyInView(Entry(pack).Button!.TweenTarget!), "the pack to buy is in view");
+
+        Entry(pack).OnClick(); // as the mouse clicks it
+        Buy();
+        // In the window the selection given back as the alert closes is dropped a frame later (the
+        // buttons were last walked under the alert); the page then picks where the keys go.
+        UIRoot.Instance!.SetSelected(null);
+        Frames(3);
+        Assert.Equal(50000, Coins);
+        Assert.NotSame(first, Selected);
+        Assert.Same(Entry(pack).Button!.GameObject, Selected);
+        Assert.Equal(offset, Panel.ScrollView.Offset.Y, 0.01f);
+    }
+
+    [Fact]
     public void ACancelledPurchaseChangesNothingAndSaysSo()
     {
         OpenCoinPacks();
