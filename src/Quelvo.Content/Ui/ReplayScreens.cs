@@ -143,11 +143,14 @@ public static class ReplayScreens
         {
             float y = -76 - i * 48;
             int row = i;
-            replayRows[i] = UiBuild.Label(body, "Replay" + i, "", lx, y, 20, UIPivot.Left);
+            // The buttons are wide enough for their captions to grow with the text size ("Markieren");
+            // the row's words take the rest of the line, on two lines when they need them.
+            replayRows[i] = UiBuild.Label(body, "Replay" + i, "", lx, y, 20, UIPivot.Left, false, rw - 274);
             replayRows[i].Depth = 3;
-            replayRows[i].FitWidth = rw - 212;
-            watch[i] = UiBuild.Button(body, "Watch" + i, S("HistoryWatch"), lx + rw - 154, y, 100, 44, UiSprites.ButtonGreen, () => view.WatchClicked(row), 20).GameObject;
-            var st = UiBuild.Button(body, "Star" + i, S("HistoryStar"), lx + rw - 50, y, 100, 44, UiSprites.ButtonBlue, () => view.StarClicked(row), 18);
+            replayRows[i].FitWidth = rw - 274;
+            replayRows[i].FitHeight = 46;
+            watch[i] = UiBuild.Button(body, "Watch" + i, S("HistoryWatch"), lx + rw - 208, y, 116, 44, UiSprites.ButtonGreen, () => view.WatchClicked(row), 20).GameObject;
+            var st = UiBuild.Button(body, "Star" + i, S("HistoryStar"), lx + rw - 72, y, 144, 44, UiSprites.ButtonBlue, () => view.StarClicked(row), 18);
             star[i] = st.GameObject;
             starCaptions[i] = UiBuild.CaptionOf(st)!;
         }
