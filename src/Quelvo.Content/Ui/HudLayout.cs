@@ -78,8 +78,8 @@ public static class HudLayout
         wingSlot.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1);
         var indicatorGo = UiBuild.Child(wingSlot, "AngelWingIndicator");
         UiBuild.Sprite(indicatorGo, "Wings", "pickupAngelWings0.png", 20, 4, 40, 23).Depth = 2;
-        var wingKey = KeyCap(UiBuild.Label(indicatorGo, "Key", "Shift", 20, -16, 10), RunAction.Wings);
-        wingKey.Depth = 3;
+        var wingKey = KeyCap(UiBuild.Label(indicatorGo, "Key", "Shift", 20, -3, 10, UIPivot.Top), RunAction.Wings);
+        wingKey.Depth = 3; // hung by its top just under the wings, whatever size its name is drawn at
         wingKey.EffectDistance = 0.8f; // the slot is drawn 2.5 times larger: keep the shadow close under the letters
         // A longer key name (another language's "Shift") is drawn smaller, as wide as "Shift" at the largest text size.
         wingKey.FitWidth = UIFont.Measure("Shift", 15, wingKey.Bold);
