@@ -261,6 +261,37 @@ public class AutoPilot : Behaviour
         }
     }
 
+    /// <summary>
+    /// Lets go of the controls before the first short hole past 150 m and ends the run (the program
+    /// quits, and a --screenshot is taken of that frame) once the runner has dropped well below
+    /// the brink (set QUELVO_PILOT_SHOT=fall): how the picture of a fall into a hole is taken.
+    /// </summary>
+    public static bool sFallIntoAHole = Environment.GetEnvironmentVariable("QUELVO_PILOT_SHOT") == "fall";
+    private bool _fallLetGo;
+    private float _fallBrinkHeight;
+
+    private bool FallIntoAHole(PathElement root, PathDirection origin, CharacterPlayer runner, bool grounded)
+    {
+        if (!_fallLetGo)
+        {
+            // Let go on the piece before the hole, before the pilot's jump for it.
+            if (!grounded || Distance < 150f || root.IsTurn()
+                || root.GetPathForward(origin)?.Type is not (PathType.kPathStraightHoleVert or PathType.kPathStraightHoleHorz)) return false;
+            _fallLetGo = true;
+            _fallBrinkHeight = root.GetPathHeight();
+            var acc = Engine.Input.Acceleration;
+            Engine.Input.Acceleration = new Vector3(0, acc.Y, acc.Z);
+            Log.Line("pilot: lets go before a hole at " + (int)Distance + " m, frame " + _frames);
+        }
+        // Well into the gap, with the brink still in view (the fall ends the run soon after).
+        if (runner.Transform.Position.Y < _fallBrinkHeight - 7f)
+        {
+            Log.Line("pilot: the runner is falling into the hole, frame " + _frames);
+            GameHost.Quit();
+        }
+        return true;
+    }
+
     private PathElement? _junction;
     private int _traceFrames;
     private Vector3 _junctionCentre;
@@ -288,6 +319,7 @@ public class AutoPilot : Behaviour
             _replan = true;
         if (sTrace && (root != _planRoot || root.TileIndex != _planRootTile)) Log.Line("pilot: on " + root.Type + " frame " + _frames);
         if (sStopOverPairAfterTurn) StopOverPairAfterTurn(root, runner, grounded);
+        if (sFallIntoAHole && FallIntoAHole(root, origin, runner, grounded)) return;
         // A jump pressed in the air waits for the landing: plan again once it has been taken.
         if (_replan && !input.ShouldJump && !input.ShouldSlide)
         {
