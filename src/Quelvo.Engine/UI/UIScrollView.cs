@@ -99,25 +99,32 @@ public sealed class UIScrollView : Behaviour, IUIEventHandler
     /// <summary>True when any part of the element lies inside the window.</summary>
     public bool IsInView(UIElement e)
     {
-        var root = UIRoot.Instance;
-        if (root is null) return true;
-        if (!Matrix3x2.Invert(root.ToRoot(Transform), out var toView)) return true;
-        e.GetLocalRect(out var l, out var b, out var r, out var t);
-        var m = root.ToRoot(e.Transform) * toView;
-        float y0 = Vector2.Transform(new Vector2(l, b), m).Y, y1 = Vector2.Transform(new Vector2(r, t), m).Y;
-        return MathF.Max(y0, y1) > -Height / 2 && MathF.Min(y0, y1) < Height / 2;
+        if (!SpanInView(e, out var low, out var high)) return true;
+        return high > -Height / 2 && low < Height / 2;
     }
 
     /// <summary>True when the element lies wholly inside the window (within the margin <see cref="EnsureVisible"/> keeps).</summary>
     public bool IsFullyInView(UIElement e, float margin = 8)
     {
+        if (!SpanInView(e, out var low, out var high)) return true;
+        return high <= Height / 2 - margin + 0.01f && low >= -Height / 2 + margin - 0.01f;
+    }
+
+    /// <summary>
+    /// The element's lowest and highest point in the window's own units (0 at its middle); false
+    /// when there is no UI root or the window cannot be mapped, and then every element counts as in view.
+    /// </summary>
+    private bool SpanInView(UIElement e, out float low, out float high)
+    {
+        low = high = 0;
         var root = UIRoot.Instance;
-        if (root is null) return true;
-        if (!Matrix3x2.Invert(root.ToRoot(Transform), out var toView)) return true;
+        if (root is null || !Matrix3x2.Invert(root.ToRoot(Transform), out var toView)) return false;
         e.GetLocalRect(out var l, out var b, out var r, out var t);
         var m = root.ToRoot(e.Transform) * toView;
         float y0 = Vector2.Transform(new Vector2(l, b), m).Y, y1 = Vector2.Transform(new Vector2(r, t), m).Y;
-        return MathF.Max(y0, y1) <= Height / 2 - margin + 0.01f && MathF.Min(y0, y1) >= -Height / 2 + margin - 0.01f;
+        low = MathF.Min(y0, y1);
+        high = MathF.Max(y0, y1);
+        return true;
     }
 
     /// <summary>Back to the start of the list.</summary>
