@@ -221,17 +221,23 @@ public partial class RecordManager : Behaviour
     /// <summary>An assisted run's share of the records: plays, coins and distance totals only.</summary>
     public void UpdateRecordsForAssistedSession(int playerId, int coins, int distance)
     {
-        IsBestScoreRecord = false;
-        IsBestCoinScoreRecord = false;
-        IsBestDistanceScoreRecord = false;
-        var r = FindOrCreatePlayerRecord(playerId);
-        r.lifetimePlays += 1;
-        r.lifetimeCoins += coins;
-        r.lifetimeDistance += distance;
+        var r = AddSessionTotals(playerId, coins, distance);
         r.coinCount += coins;
     }
 
     public void UpdateRecordsForSession(int playerId, int score, int coins, int distance)
+    {
+        var r = AddSessionTotals(playerId, coins, distance);
+        if (score > r.bestScore) { r.bestScore = score; IsBestScoreRecord = true; }
+        if (coins > r.bestCoinScore) { r.bestCoinScore = coins; IsBestCoinScoreRecord = true; }
+        if (distance > r.bestDistanceScore) { r.bestDistanceScore = distance; IsBestDistanceScoreRecord = true; }
+        r.gameCenterNeedsUpdate = true;
+        r.coinCount += coins;
+        AmazonGameServiceCustomManager.Instance?.UpdateStats(r.bestScore, r.bestCoinScore, r.bestDistanceScore);
+    }
+
+    /// <summary>Every ended run's share: no new best yet, one more play, its coins and distance in the totals.</summary>
+    private cPlayerRecord AddSessionTotals(int playerId, int coins, int distance)
     {
         IsBestScoreRecord = false;
         IsBestCoinScoreRecord = false;
@@ -240,12 +246,7 @@ public partial class RecordManager : Behaviour
         r.lifetimePlays += 1;
         r.lifetimeCoins += coins;
         r.lifetimeDistance += distance;
-        if (score > r.bestScore) { r.bestScore = score; IsBestScoreRecord = true; }
-        if (coins > r.bestCoinScore) { r.bestCoinScore = coins; IsBestCoinScoreRecord = true; }
-        if (distance > r.bestDistanceScore) { r.bestDistanceScore = distance; IsBestDistanceScoreRecord = true; }
-        r.gameCenterNeedsUpdate = true;
-        r.coinCount += coins;
-        AmazonGameServiceCustomManager.Instance?.UpdateStats(r.bestScore, r.bestCoinScore, r.bestDistanceScore);
+        return r;
     }
 
     public int GetBestScore(int playerId) => FindPlayerRecord(playerId)?.bestScore ?? 0;
