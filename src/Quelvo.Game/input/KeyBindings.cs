@@ -301,31 +301,23 @@ public static class KeyBindings
     };
 
     /// <summary>Whether a key of the action went down this frame.</summary>
-    public static bool Pressed(RunAction action)
-    {
-        EnsureLoaded();
-        int a = (int)action;
-        for (int s = 0; s < Slots; s++)
-        {
-            var k = Table[a, s];
-            if (k != KeyCode.None && Input.GetKeyDown(k)) return true;
-        }
-        var pad = FixedKey(action);
-        return pad != KeyCode.None && Input.GetKeyDown(pad);
-    }
+    public static bool Pressed(RunAction action) => AnyKey(action, held: false);
 
     /// <summary>Whether a key of the action is held.</summary>
-    public static bool Held(RunAction action)
+    public static bool Held(RunAction action) => AnyKey(action, held: true);
+
+    // The action's bound keys, then its fixed key: held, or gone down this frame.
+    private static bool AnyKey(RunAction action, bool held)
     {
         EnsureLoaded();
         int a = (int)action;
         for (int s = 0; s < Slots; s++)
         {
             var k = Table[a, s];
-            if (k != KeyCode.None && Input.GetKey(k)) return true;
+            if (k != KeyCode.None && (held ? Input.GetKey(k) : Input.GetKeyDown(k))) return true;
         }
-        var pad = FixedKey(action);
-        return pad != KeyCode.None && Input.GetKey(pad);
+        var fixedKey = FixedKey(action);
+        return fixedKey != KeyCode.None && (held ? Input.GetKey(fixedKey) : Input.GetKeyDown(fixedKey));
     }
 
     /// <summary>The name printed on a key's cap ("SPACE", "W"); arrow keys have none (their cap shows an arrow).</summary>
