@@ -22,13 +22,7 @@ public class ReplayWindowTests
             string log = Path.Combine(dir, "quelvo.log");
             var played = ProgramRun.Start(["--data-dir", dir, "--seed", "4"], null, 120, pid =>
             {
-                WaitForLine(log, "No saved game found!", 40);
-                Thread.Sleep(1500);
-                string window = WindowOf(pid);
-                Xdotool("windowfocus", window);
-                Xdotool("key", "--window", window, "Return");
-                Thread.Sleep(300);
-                Xdotool("key", "--window", window, "Return");
+                string window = StartARunByKeys(pid, log);
                 Thread.Sleep(2500);
                 // Steer a little: a lean held for a while, jumps and turns, until the run ends.
                 string[] keys = { "Up", "Left", "Right", "Down", "space" };

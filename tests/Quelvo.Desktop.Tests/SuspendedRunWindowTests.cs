@@ -38,13 +38,7 @@ public class SuspendedRunWindowTests
 
                 var first = ProgramRun.Start(["--data-dir", dir, "--seed", "3"], null, 90, pid =>
                 {
-                    WaitForLine(log, "No saved game found!", 40);
-                    Thread.Sleep(1500);
-                    string window = WindowOf(pid);
-                    Xdotool("windowfocus", window);
-                    Xdotool("key", "--window", window, "Return");
-                    Thread.Sleep(300);
-                    Xdotool("key", "--window", window, "Return");
+                    string window = StartARunByKeys(pid, log);
                     Thread.Sleep(3000); // running, past the intro
                     if (how == "close") X11.Close(ulong.Parse(window, CultureInfo.InvariantCulture));
                     else if (how == "term") Kill(pid);
@@ -93,6 +87,22 @@ public class SuspendedRunWindowTests
             Thread.Sleep(200);
         }
         throw new InvalidOperationException("the game's window did not appear");
+    }
+
+    /// <summary>
+    /// Waits for the main menu of the game started as <paramref name="pid"/>, focuses its window
+    /// and starts a run with Enter (the second Enter skips the intro); returns the window's id.
+    /// </summary>
+    internal static string StartARunByKeys(int pid, string log)
+    {
+        WaitForLine(log, "No saved game found!", 40);
+        Thread.Sleep(1500);
+        string window = WindowOf(pid);
+        Xdotool("windowfocus", window);
+        Xdotool("key", "--window", window, "Return");
+        Thread.Sleep(300);
+        Xdotool("key", "--window", window, "Return");
+        return window;
     }
 
     internal static string Xdotool(params string[] args)
